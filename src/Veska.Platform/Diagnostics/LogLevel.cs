@@ -1,0 +1,8 @@
+namespace Veska.Platform.Diagnostics;
+
+public enum LogLevel
+{
+    Info,
+    Warning,
+    Error,
+}

@@ -1,0 +1,112 @@
+using Veska.Platform.Maths;
+using Veska.Platform.Objects;
+
+namespace Veska.Platform.Input;
+
+/// <summary>
+/// Named axes, keys and the pointer. <see cref="GetAxis"/> answers the registered virtual axis or the device
+/// axis of the same name, whichever is larger in magnitude. Device axes: "Horizontal"/"Vertical" steer;
+/// "Mouse X"/"Mouse Y" aim, from the right stick, IJKL, or the mouse while its button is held (cursor
+/// minus <see cref="AimOrigin"/> in world units). Main thread only.
+/// </summary>
+public sealed class InputSystem
+{
+    public const string Horizontal = "Horizontal";
+    public const string Vertical = "Vertical";
+    public const string MouseX = "Mouse X";
+    public const string MouseY = "Mouse Y";
+
+    private readonly Engine _engine;
+    private readonly Dictionary<string, float> _virtualAxes = new(StringComparer.Ordinal);
+    private readonly bool[] _previousKeys = new bool[(int)Key.Count];
+    private readonly bool[] _currentKeys = new bool[(int)Key.Count];
+    private bool _pointerWasHeld;
+    private Vec2 _aim;
+
+    internal InputSystem(Engine engine) => _engine = engine;
+
+    /// <summary>The host's (or a test's) view of the devices; read at the start of each frame.</summary>
+    public DeviceState Devices { get; } = new();
+
+    /// <summary>The node mouse aiming is measured from (the player's ship); null aims from the camera's centre.</summary>
+    public Node? AimOrigin { get; set; }
+
+    // ------------------------------------------------ virtual axes (on-screen pads, bots)
+
+    public bool IsVirtualAxisRegistered(string name) => _virtualAxes.ContainsKey(name);
+
+    /// <summary>Registers a virtual axis at 0; registering twice keeps the value.</summary>
+    public void RegisterVirtualAxis(string name) => _virtualAxes.TryAdd(name, 0f);
+
+    public void UnregisterVirtualAxis(string name) => _virtualAxes.Remove(name);
+
+    /// <summary>Sets a registered virtual axis; a name that is not registered is ignored.</summary>
+    public void SetVirtualAxis(string name, float value)
+    {
+        if (_virtualAxes.ContainsKey(name)) _virtualAxes[name] = float.IsFinite(value) ? value : 0f;
+    }
+
+    /// <summary>The axis value: the virtual axis or the device axis of that name, whichever is larger in magnitude.</summary>
+    public float GetAxis(string name)
+    {
+        float device = DeviceAxis(name);
+        if (_virtualAxes.TryGetValue(name, out float v) && MathF.Abs(v) > MathF.Abs(device)) return v;
+        return device;
+    }
+
+    private float DeviceAxis(string name) => name switch
+    {
+        Horizontal => Devices.Move.x,
+        Vertical => Devices.Move.y,
+        MouseX => _aim.x,
+        MouseY => _aim.y,
+        _ => 0f,
+    };
+
+    // ------------------------------------------------ keys
+
+    /// <summary>The key went down this frame.</summary>
+    public bool GetKeyDown(Key key) => _currentKeys[(int)key] && !_previousKeys[(int)key];
+
+    /// <summary>The key went up this frame.</summary>
+    public bool GetKeyUp(Key key) => !_currentKeys[(int)key] && _previousKeys[(int)key];
+
+    /// <summary>The key is held.</summary>
+    public bool GetKey(Key key) => _currentKeys[(int)key];
+
+    // ------------------------------------------------ pointer
+
+    /// <summary>The pointer in game-view pixels, origin bottom-left.</summary>
+    public Vec2 PointerPosition => Devices.PointerPosition;
+
+    public bool PointerHeld => Devices.PointerHeld;
+
+    /// <summary>The pointer went down this frame (mouse press or touch start).</summary>
+    public bool PointerDown { get; private set; }
+
+    /// <summary>The pointer went up this frame.</summary>
+    public bool PointerUp { get; private set; }
+
+    internal void BeginFrame()
+    {
+        Array.Copy(_currentKeys, _previousKeys, _currentKeys.Length);
+        Array.Copy(Devices.Keys, _currentKeys, _currentKeys.Length);
+        bool held = Devices.PointerHeld;
+        PointerDown = held && !_pointerWasHeld;
+        PointerUp = !held && _pointerWasHeld;
+        _pointerWasHeld = held;
+        _aim = ComputeAim();
+    }
+
+    private Vec2 ComputeAim()
+    {
+        Vec2 stick = Devices.AimStick;
+        if (!Devices.PointerHeld || !Devices.PointerInView || _engine.Ui.PointerCaptured) return stick;
+        var cam = _engine.Rendering.MainCamera;
+        if (cam is null) return stick;
+        Vec3 cursor = cam.ScreenToWorldPoint(new Vec3(Devices.PointerPosition.x, Devices.PointerPosition.y, 0f));
+        Vec3 origin = AimOrigin is { } n && !n.Object.IsDestroyed ? n.Position : cam.Node.Position;
+        Vec2 d = new(cursor.x - origin.x, cursor.y - origin.y);
+        return d.SqrMagnitude > stick.SqrMagnitude ? d : stick;
+    }
+}

@@ -1,0 +1,398 @@
+using Veska.Platform.Audio;
+using Veska.Platform.Diagnostics;
+using Veska.Platform.Input;
+using Veska.Platform.Maths;
+using Veska.Platform.Physics;
+using Veska.Platform.Rendering;
+using Veska.Platform.Scenes;
+using Veska.Platform.Storage;
+using Veska.Platform.Timing;
+using Veska.Platform.UI;
+
+namespace Veska.Platform.Objects;
+
+/// <summary>
+/// The game world and its services. One <see cref="Tick"/> per frame runs, in order: input; time; the
+/// physics steps due (physics hooks, world step, trigger contacts); first frames; frame updates in
+/// creation order; timed routines; end of frame (removals, then a pending scene switch); the audio mix.
+/// Only the main thread touches objects.
+/// </summary>
+public sealed class Engine
+{
+    private readonly List<SceneObject> _objects = new();
+    private readonly List<Behaviour> _behaviours = new();
+    private readonly List<Behaviour> _pendingCreated = new();
+    private readonly List<SceneObject> _pendingRemoval = new();
+    private readonly List<Component> _scratchComponents = new();
+    private long _nextObjectId = 1;
+    private long _nextSequence = 1;
+    private int _buildDepth;
+    private float _physicsAccumulator;
+    private bool _inFrame;
+
+    public Engine(EngineOptions? options = null)
+    {
+        Options = options ?? new EngineOptions();
+        Time = new GameTime();
+        Routines = new RoutineScheduler(Time);
+        Random = new GameRandom(Options.Seed);
+        App = new AppServices(Options.DataDirectory);
+        Preferences = new Preferences(App.SettingsDirectory);
+        Input = new InputSystem(this);
+        Physics = new PhysicsWorld(this);
+        Rendering = new RenderWorld(this);
+        Ui = new UiSystem(this);
+        Audio = new AudioSystem(this);
+        Scenes = new SceneManager(this);
+    }
+
+    public EngineOptions Options { get; }
+    public GameTime Time { get; }
+    public RoutineScheduler Routines { get; }
+    public GameRandom Random { get; }
+    public AppServices App { get; }
+    public Preferences Preferences { get; }
+    public InputSystem Input { get; }
+    public PhysicsWorld Physics { get; }
+    public RenderWorld Rendering { get; }
+    public UiSystem Ui { get; }
+    public AudioSystem Audio { get; }
+    public SceneManager Scenes { get; }
+
+    /// <summary>Every object not yet removed, in creation order.</summary>
+    public IReadOnlyList<SceneObject> Objects => _objects;
+
+    /// <summary>
+    /// When true (tests), an exception in a hook propagates; when false (the game), it is logged with the
+    /// behaviour's name and the frame goes on.
+    /// </summary>
+    public bool RethrowHookExceptions { get; set; } = true;
+
+    // ---------------------------------------------------------------- creating and removing
+
+    /// <summary>Makes an empty, shown object, under <paramref name="parent"/> if given (local placement zero).</summary>
+    public SceneObject CreateObject(string name, Node? parent = null)
+    {
+        var o = new SceneObject(this, name, _nextObjectId++);
+        _objects.Add(o);
+        if (parent is not null) o.Node.SetParent(parent, keepWorldPlacement: false);
+        return o;
+    }
+
+    /// <summary>
+    /// Builds the template's tree (under <paramref name="parent"/>, keeping the template's local placement)
+    /// and runs the created hooks of its shown objects once the whole tree exists.
+    /// </summary>
+    public SceneObject Instantiate(Template template, Node? parent = null)
+    {
+        SceneObject root;
+        BeginBuild();
+        try
+        {
+            root = template.Build(this);
+            if (parent is not null) root.Node.SetParent(parent, keepWorldPlacement: false);
+        }
+        finally
+        {
+            EndBuild();
+        }
+        return root;
+    }
+
+    /// <summary>Like <see cref="Instantiate(Template, Node?)"/>, placed at a world position and rotation.</summary>
+    public SceneObject Instantiate(Template template, Vec3 position, float rotation, Node? parent = null)
+    {
+        SceneObject root;
+        BeginBuild();
+        try
+        {
+            root = template.Build(this);
+            if (parent is not null) root.Node.SetParent(parent, keepWorldPlacement: false);
+            root.Node.SetPositionAndRotation(position, rotation);
+        }
+        finally
+        {
+            EndBuild();
+        }
+        return root;
+    }
+
+    /// <summary>
+    /// Everything created between this and the matching <see cref="EndBuild"/> gets its created hook
+    /// only at the end, after the whole tree and its links exist. Builds nest.
+    /// </summary>
+    public void BeginBuild() => _buildDepth++;
+
+    public void EndBuild()
+    {
+        if (_buildDepth == 0) throw new InvalidOperationException("EndBuild without BeginBuild.");
+        if (--_buildDepth > 0) return;
+        // Hooks may build more; those run their own flush at once since the depth is back to 0.
+        var batch = _pendingCreated.ToArray();
+        _pendingCreated.Clear();
+        foreach (var b in batch) TryCreate(b);
+    }
+
+    /// <summary>Requests removal of the object and its subtree at the end of the frame (at once outside a frame).</summary>
+    public void Destroy(SceneObject obj)
+    {
+        if (obj.IsDestroyed || obj.IsRemovalPending) return;
+        obj.IsRemovalPending = true;
+        _pendingRemoval.Add(obj);
+        if (!_inFrame) ProcessRemovals();
+    }
+
+    internal void OnComponentAdded(Component c)
+    {
+        if (c is Behaviour b)
+        {
+            b.Sequence = _nextSequence++;
+            _behaviours.Add(b);
+            if (_buildDepth > 0) _pendingCreated.Add(b);
+            else TryCreate(b);
+        }
+        RefreshLive(c);
+    }
+
+    private void TryCreate(Behaviour b)
+    {
+        if (b.State != BehaviourState.Attached || b.Object.IsDestroyed || !b.Object.ActiveInHierarchy) return;
+        b.State = BehaviourState.Created;
+        Run(b, static x => x.OnCreated(), nameof(Behaviour.OnCreated));
+    }
+
+    internal void RefreshLive(Component c) => c.SetLive(c.WantsLive);
+
+    internal void OnActivationChanged(SceneObject root)
+    {
+        _scratchComponents.Clear();
+        CollectComponents(root, _scratchComponents);
+        var list = _scratchComponents.ToArray();
+        foreach (var c in list) RefreshLive(c);
+        if (_buildDepth > 0) return; // created hooks wait for the end of the build
+        foreach (var c in list)
+            if (c is Behaviour b) TryCreate(b);
+    }
+
+    private static void CollectComponents(SceneObject o, List<Component> into)
+    {
+        into.AddRange(o.Components);
+        foreach (var child in o.Node.Children) CollectComponents(child.Object, into);
+    }
+
+    private void ProcessRemovals()
+    {
+        // Destroyed hooks may remove more objects; keep going until none is left.
+        for (int i = 0; i < _pendingRemoval.Count; i++)
+        {
+            var root = _pendingRemoval[i];
+            if (root.IsDestroyed) continue;
+            var subtree = new List<SceneObject>();
+            CollectObjects(root, subtree);
+            foreach (var o in subtree) o.IsDestroyed = true;
+            foreach (var o in subtree)
+                foreach (var c in o.Components)
+                    c.SetLive(false);
+            foreach (var o in subtree)
+                foreach (var c in o.Components)
+                    if (c is Behaviour b)
+                    {
+                        bool wasCreated = b.State is BehaviourState.Created or BehaviourState.Running;
+                        b.State = BehaviourState.Destroyed;
+                        b.StopAllRoutinesIfAny();
+                        if (wasCreated) Run(b, static x => x.OnDestroyed(), nameof(Behaviour.OnDestroyed));
+                    }
+            root.Node.SetParent(null, keepWorldPlacement: true);
+        }
+        _pendingRemoval.Clear();
+        _objects.RemoveAll(static o => o.IsDestroyed);
+        _behaviours.RemoveAll(static b => b.State == BehaviourState.Destroyed);
+        _pendingCreated.RemoveAll(static b => b.State == BehaviourState.Destroyed);
+    }
+
+    private static void CollectObjects(SceneObject o, List<SceneObject> into)
+    {
+        into.Add(o);
+        foreach (var c in o.Node.Children) CollectObjects(c.Object, into);
+    }
+
+    /// <summary>Removes every object at once, running their destroyed hooks (leaving a scene).</summary>
+    internal void DestroyAll()
+    {
+        foreach (var o in _objects)
+            if (o.Node.Parent is null && !o.IsDestroyed && !o.IsRemovalPending)
+            {
+                o.IsRemovalPending = true;
+                _pendingRemoval.Add(o);
+            }
+        ProcessRemovals();
+    }
+
+    // ---------------------------------------------------------------- lookups (for set-up, not per frame)
+
+    /// <summary>The first component of type T in creation order; on hidden objects only with <paramref name="includeHidden"/>.</summary>
+    public T? FindFirst<T>(bool includeHidden = false) where T : class
+    {
+        foreach (var o in _objects)
+        {
+            if (o.IsDestroyed || (!includeHidden && !o.ActiveInHierarchy)) continue;
+            var c = o.GetComponent<T>();
+            if (c is not null) return c;
+        }
+        return null;
+    }
+
+    /// <summary>Every component of type T in creation order; on hidden objects only with <paramref name="includeHidden"/>.</summary>
+    public List<T> FindAll<T>(bool includeHidden = false) where T : class
+    {
+        var l = new List<T>();
+        foreach (var o in _objects)
+        {
+            if (o.IsDestroyed || (!includeHidden && !o.ActiveInHierarchy)) continue;
+            o.GetComponents(l);
+        }
+        return l;
+    }
+
+    /// <summary>The first shown object with this tag, or null.</summary>
+    public SceneObject? FindWithTag(string tag)
+    {
+        foreach (var o in _objects)
+            if (!o.IsDestroyed && o.Tag == tag && o.ActiveInHierarchy) return o;
+        return null;
+    }
+
+    /// <summary>Every shown object with this tag.</summary>
+    public List<SceneObject> FindAllWithTag(string tag)
+    {
+        var l = new List<SceneObject>();
+        foreach (var o in _objects)
+            if (!o.IsDestroyed && o.Tag == tag && o.ActiveInHierarchy) l.Add(o);
+        return l;
+    }
+
+    /// <summary>The first object with this name (shown or hidden), or null.</summary>
+    public SceneObject? FindByName(string name)
+    {
+        foreach (var o in _objects)
+            if (!o.IsDestroyed && o.Name == name) return o;
+        return null;
+    }
+
+    // ---------------------------------------------------------------- the frame
+
+    /// <summary>Runs one frame that lasted <paramref name="frameSeconds"/> of real time.</summary>
+    public void Tick(float frameSeconds)
+    {
+        if (_inFrame) throw new InvalidOperationException("Engine.Tick called from inside a frame.");
+        _inFrame = true;
+        try
+        {
+            Input.BeginFrame();
+            Time.BeginFrame(frameSeconds);
+            Ui.DispatchPointerAndNavigation();
+
+            StepPhysics();
+            RunFirstFrames();
+            RunUpdates();
+            Routines.Tick();
+
+            ProcessRemovals();
+            Scenes.ApplyPendingSwitch();
+        }
+        finally
+        {
+            _inFrame = false;
+        }
+        Audio.MixFrame(Time.UnscaledDeltaTime);
+    }
+
+    private const int MaxPhysicsStepsPerFrame = 17; // a capped 1/3 s frame needs 17 steps
+
+    private void StepPhysics()
+    {
+        if (Time.TimeScale <= 0f) return;
+        _physicsAccumulator += Time.DeltaTime;
+        int steps = 0;
+        while (_physicsAccumulator >= GameTime.FixedStep - 1e-6f && steps < MaxPhysicsStepsPerFrame)
+        {
+            _physicsAccumulator -= GameTime.FixedStep;
+            steps++;
+            Time.EnterPhysicsStep();
+            try
+            {
+                int n = _behaviours.Count;
+                for (int i = 0; i < n; i++)
+                {
+                    var b = _behaviours[i];
+                    if (b.State == BehaviourState.Running && b.IsLive) Run(b, static x => x.OnPhysicsStep(), nameof(Behaviour.OnPhysicsStep));
+                }
+                Physics.Step(GameTime.FixedStep);
+                Physics.DeliverContacts();
+            }
+            finally
+            {
+                Time.LeavePhysicsStep();
+            }
+        }
+        if (_physicsAccumulator < 0f) _physicsAccumulator = 0f;
+    }
+
+    private void RunFirstFrames()
+    {
+        for (int i = 0; i < _behaviours.Count; i++)
+        {
+            var b = _behaviours[i];
+            if (b.State != BehaviourState.Created || !b.IsLive) continue;
+            b.State = BehaviourState.Running;
+            Run(b, static x => x.OnFirstFrame(), nameof(Behaviour.OnFirstFrame));
+        }
+    }
+
+    private void RunUpdates()
+    {
+        int n = _behaviours.Count; // behaviours made during updates start next frame
+        for (int i = 0; i < n; i++)
+        {
+            var b = _behaviours[i];
+            if (b.State == BehaviourState.Running && b.IsLive) Run(b, static x => x.OnUpdate(), nameof(Behaviour.OnUpdate));
+        }
+    }
+
+    /// <summary>Hands a trigger contact to the live behaviours of <paramref name="target"/>.</summary>
+    internal void DeliverTriggerContact(SceneObject target, Collider2D other)
+    {
+        if (target.IsDestroyed) return;
+        var comps = target.Components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is Behaviour { State: BehaviourState.Running or BehaviourState.Created } b && b.IsLive)
+                Run(b, other, static (x, o) => x.OnTriggerContact(o), nameof(Behaviour.OnTriggerContact));
+    }
+
+    /// <summary>The application gained (true) or lost (false) focus.</summary>
+    public void NotifyFocus(bool hasFocus) => Broadcast(hasFocus, static (b, v) => b.OnFocusChanged(v), nameof(Behaviour.OnFocusChanged));
+
+    /// <summary>The application was suspended (true, e.g. minimised) or resumed (false).</summary>
+    public void NotifySuspended(bool suspended) => Broadcast(suspended, static (b, v) => b.OnSuspendChanged(v), nameof(Behaviour.OnSuspendChanged));
+
+    private void Broadcast(bool value, Action<Behaviour, bool> hook, string name)
+    {
+        foreach (var b in _behaviours.ToArray())
+            if (b.State is BehaviourState.Created or BehaviourState.Running && b.Object.ActiveInHierarchy && !b.Object.IsDestroyed)
+                Run(b, value, hook, name);
+    }
+
+    private void Run(Behaviour b, Action<Behaviour> hook, string name)
+    {
+        if (RethrowHookExceptions) { hook(b); return; }
+        try { hook(b); }
+        catch (Exception e) { Log.Error($"{b.GetType().Name}.{name} on '{b.Object.Name}' failed: {e}"); }
+    }
+
+    private void Run<TArg>(Behaviour b, TArg arg, Action<Behaviour, TArg> hook, string name)
+    {
+        if (RethrowHookExceptions) { hook(b, arg); return; }
+        try { hook(b, arg); }
+        catch (Exception e) { Log.Error($"{b.GetType().Name}.{name} on '{b.Object.Name}' failed: {e}"); }
+    }
+}

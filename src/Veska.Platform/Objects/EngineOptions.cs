@@ -1,0 +1,14 @@
+namespace Veska.Platform.Objects;
+
+/// <summary>How an engine is set up: its random seed and where its files live.</summary>
+public sealed record EngineOptions
+{
+    /// <summary>Seed of the shared random source; the same seed replays the same run.</summary>
+    public ulong Seed { get; init; } = 1;
+
+    /// <summary>
+    /// One folder for saves, settings and the log (portable runs and tests). Null: the desktop's
+    /// conventional folders.
+    /// </summary>
+    public string? DataDirectory { get; init; }
+}

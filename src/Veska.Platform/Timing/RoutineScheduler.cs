@@ -1,0 +1,89 @@
+using System.Collections;
+using Veska.Platform.Objects;
+
+namespace Veska.Platform.Timing;
+
+/// <summary>Runs timed routines after the frame updates. Main thread only.</summary>
+public sealed class RoutineScheduler
+{
+    private readonly GameTime _time;
+    private readonly List<Routine> _running = new();
+
+    internal RoutineScheduler(GameTime time) => _time = time;
+
+    public int Count => _running.Count;
+
+    internal Routine Start(Behaviour owner, IEnumerator body)
+    {
+        var r = new Routine(owner, body);
+        if (owner.Object.IsDestroyed || !owner.Object.ActiveInHierarchy)
+        {
+            r.IsRunning = false; // a hidden or removed object runs no routines
+            return r;
+        }
+        (owner.Routines ??= new List<Routine>()).Add(r);
+        _running.Add(r);
+        Advance(r);
+        return r;
+    }
+
+    internal void StopAll(Behaviour owner)
+    {
+        if (owner.Routines is null) return;
+        foreach (var r in owner.Routines) r.IsRunning = false;
+        owner.Routines.Clear();
+    }
+
+    /// <summary>Resumes every routine whose wait is over, then drops the finished ones.</summary>
+    internal void Tick()
+    {
+        int n = _running.Count; // routines started now first resume next frame
+        for (int i = 0; i < n; i++)
+        {
+            var r = _running[i];
+            if (!r.IsRunning) continue;
+            double now = r.WaitUnscaled ? _time.UnscaledTime : _time.Time;
+            if (_time.FrameCount < r.EarliestFrame || now + 1e-9 < r.ResumeAt) continue;
+            Advance(r);
+        }
+        int w = 0;
+        for (int i = 0; i < _running.Count; i++)
+        {
+            var r = _running[i];
+            if (r.IsRunning) _running[w++] = r;
+            else r.Owner.Routines?.Remove(r);
+        }
+        _running.RemoveRange(w, _running.Count - w);
+    }
+
+    private void Advance(Routine r)
+    {
+        r.EarliestFrame = _time.FrameCount + 1; // whatever it waits for, never twice in one frame
+        while (r.IsRunning)
+        {
+            var top = r.Frames.Peek();
+            if (!top.MoveNext())
+            {
+                r.Frames.Pop();
+                if (r.Frames.Count == 0) { r.IsRunning = false; return; }
+                continue;
+            }
+            switch (top.Current)
+            {
+                case null:
+                    r.WaitUnscaled = false;
+                    r.ResumeAt = double.NegativeInfinity; // next frame
+                    return;
+                case Wait w:
+                    r.WaitUnscaled = w.Unscaled;
+                    r.ResumeAt = (w.Unscaled ? _time.UnscaledTime : _time.Time) + w.Seconds;
+                    return;
+                case IEnumerator nested:
+                    r.Frames.Push(nested);
+                    continue;
+                default:
+                    throw new InvalidOperationException($"A routine of {r.Owner.GetType().Name} yielded {top.Current.GetType().Name}; yield null, a Wait or an IEnumerator.");
+            }
+        }
+    }
+}
