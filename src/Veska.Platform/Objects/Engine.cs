@@ -30,8 +30,22 @@ public sealed class Engine
     private float _physicsAccumulator;
     private bool _inFrame;
 
+    [ThreadStatic] private static Engine? _current;
+
+    /// <summary>
+    /// The engine of the calling thread: the one made or ticked last on it. Static helpers of the game
+    /// (random draws, the main camera) reach the world through it.
+    /// </summary>
+    public static Engine Current => _current ?? throw new InvalidOperationException("No engine has been made on this thread.");
+
+    public static Engine? CurrentOrNull => _current;
+
+    /// <summary>Makes this the engine of the calling thread.</summary>
+    public void MakeCurrent() => _current = this;
+
     public Engine(EngineOptions? options = null)
     {
+        _current = this;
         Options = options ?? new EngineOptions();
         Time = new GameTime();
         Routines = new RoutineScheduler(Time);
@@ -285,6 +299,7 @@ public sealed class Engine
     public void Tick(float frameSeconds)
     {
         if (_inFrame) throw new InvalidOperationException("Engine.Tick called from inside a frame.");
+        _current = this;
         _inFrame = true;
         try
         {
