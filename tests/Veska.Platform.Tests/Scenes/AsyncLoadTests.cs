@@ -1,0 +1,76 @@
+using Veska.Platform.Objects;
+using Veska.Platform.Scenes;
+
+namespace Veska.Platform.Tests.Scenes;
+
+public class AsyncLoadTests
+{
+    private const float Frame = 1f / 60f;
+
+    [Fact]
+    public void An_async_load_reports_progress_holds_back_activation_and_then_switches()
+    {
+        var e = new Engine();
+        using var gate = new ManualResetEventSlim(false);
+        e.Scenes.Register(new SceneDefinition(0, "menu", eng => eng.CreateObject("menu-thing")));
+        e.Scenes.Register(new SceneDefinition(1, "stage", eng => eng.CreateObject("stage-thing"), progress =>
+        {
+            progress.Report(0.5f);
+            gate.Wait(TimeSpan.FromSeconds(10));
+        }));
+        e.Scenes.Open(0);
+
+        var op = e.Scenes.LoadAsync(1)!;
+        op.AllowSceneActivation = false;
+        SpinUntil(() => op.Progress >= 0.45f);
+        Assert.Equal(0.45f, op.Progress, 3);
+        e.Tick(Frame);
+        Assert.Equal("menu", e.Scenes.ActiveSceneName);
+
+        gate.Set();
+        SpinUntil(() => op.Work!.IsCompleted);
+        e.Tick(Frame);
+        Assert.Equal(0.9f, op.Progress, 3); // prepared, held back
+        Assert.Equal("menu", e.Scenes.ActiveSceneName);
+
+        op.AllowSceneActivation = true;
+        e.Tick(Frame);
+        Assert.True(op.IsDone);
+        Assert.Equal(1f, op.Progress);
+        Assert.Equal("stage", e.Scenes.ActiveSceneName);
+        Assert.Null(e.FindByName("menu-thing"));
+        Assert.NotNull(e.FindByName("stage-thing"));
+    }
+
+    [Fact]
+    public void Loading_an_unknown_scene_stays_put_with_a_warning()
+    {
+        var e = new Engine();
+        e.Scenes.Register(new SceneDefinition(0, "menu", eng => eng.CreateObject("m")));
+        e.Scenes.Open(0);
+        using var log = Veska.Platform.Diagnostics.Log.Capture();
+        Assert.Null(e.Scenes.LoadAsync(7));
+        e.Tick(Frame);
+        Assert.Equal("menu", e.Scenes.ActiveSceneName);
+        Assert.Single(log.Warnings);
+    }
+
+    [Fact]
+    public void A_failed_preparation_does_not_activate_the_scene()
+    {
+        var e = new Engine();
+        e.Scenes.Register(new SceneDefinition(0, "menu", eng => eng.CreateObject("m")));
+        e.Scenes.Register(new SceneDefinition(1, "broken", eng => eng.CreateObject("b"), _ => throw new IOException("disk")));
+        e.Scenes.Open(0);
+        var op = e.Scenes.LoadAsync(1)!;
+        SpinUntil(() => op.Work!.IsCompleted);
+        e.Tick(Frame);
+        Assert.Equal("menu", e.Scenes.ActiveSceneName);
+        Assert.IsType<IOException>(op.Error);
+    }
+
+    private static void SpinUntil(Func<bool> condition)
+    {
+        Assert.True(SpinWait.SpinUntil(condition, TimeSpan.FromSeconds(10)), "timed out waiting for the loader thread");
+    }
+}

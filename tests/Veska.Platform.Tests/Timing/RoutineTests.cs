@@ -1,0 +1,131 @@
+using System.Collections;
+using Veska.Platform.Objects;
+using Veska.Platform.Timing;
+
+namespace Veska.Platform.Tests.Timing;
+
+public class RoutineTests
+{
+    private const float Frame = 1f / 60f;
+
+    private sealed class Host : Behaviour { }
+
+    private static (Engine, Host) Setup()
+    {
+        var e = new Engine();
+        var h = e.CreateObject("host").AddComponent<Host>();
+        return (e, h);
+    }
+
+    private static IEnumerator WaitThen(Wait wait, List<string> log, string mark)
+    {
+        log.Add("start");
+        yield return wait;
+        log.Add(mark);
+    }
+
+    [Fact]
+    public void A_scaled_wait_resumes_after_its_seconds_and_stands_still_at_time_scale_zero()
+    {
+        var (e, h) = Setup();
+        var log = new List<string>();
+        h.StartRoutine(WaitThen(Wait.ForSeconds(0.5f), log, "done"));
+        Assert.Equal(new[] { "start" }, log); // runs at once up to its first yield
+
+        e.Time.TimeScale = 0f;
+        for (int i = 0; i < 120; i++) e.Tick(Frame);
+        Assert.Equal(new[] { "start" }, log);
+
+        e.Time.TimeScale = 1f;
+        for (int i = 0; i < 29; i++) e.Tick(Frame);
+        Assert.Equal(new[] { "start" }, log);
+        e.Tick(Frame);
+        e.Tick(Frame);
+        Assert.Equal(new[] { "start", "done" }, log);
+    }
+
+    [Fact]
+    public void An_unscaled_wait_runs_while_paused()
+    {
+        var (e, h) = Setup();
+        var log = new List<string>();
+        e.Time.TimeScale = 0f;
+        h.StartRoutine(WaitThen(Wait.ForUnscaledSeconds(0.25f), log, "done"));
+        for (int i = 0; i < 16; i++) e.Tick(Frame);
+        Assert.Equal(new[] { "start", "done" }, log);
+    }
+
+    [Fact]
+    public void Yielding_null_waits_exactly_one_frame_and_nested_routines_run_to_their_end()
+    {
+        var (e, h) = Setup();
+        var log = new List<string>();
+        IEnumerator Inner()
+        {
+            log.Add("inner");
+            yield return null;
+            log.Add("inner-end");
+        }
+        IEnumerator Outer()
+        {
+            yield return null;
+            log.Add("f1");
+            yield return Inner();
+            log.Add("outer-end");
+        }
+        h.StartRoutine(Outer());
+        e.Tick(Frame);
+        Assert.Equal(new[] { "f1", "inner" }, log);
+        e.Tick(Frame);
+        Assert.Equal(new[] { "f1", "inner", "inner-end", "outer-end" }, log);
+        Assert.Equal(0, e.Routines.Count);
+    }
+
+    public enum Ending { OwnerStops, ObjectHidden, ObjectDestroyed, RoutineStopped }
+
+    [Theory]
+    [InlineData(Ending.OwnerStops)]
+    [InlineData(Ending.ObjectHidden)]
+    [InlineData(Ending.ObjectDestroyed)]
+    [InlineData(Ending.RoutineStopped)]
+    public void Routines_end_with_their_owner(Ending ending)
+    {
+        var (e, h) = Setup();
+        var log = new List<string>();
+        var r = h.StartRoutine(WaitThen(Wait.ForSeconds(0.1f), log, "done"));
+        switch (ending)
+        {
+            case Ending.OwnerStops: h.StopAllRoutines(); break;
+            case Ending.ObjectHidden: h.Object.SetActive(false); break;
+            case Ending.ObjectDestroyed: h.Object.Destroy(); break;
+            case Ending.RoutineStopped: r.Stop(); break;
+        }
+        if (ending == Ending.ObjectHidden) h.Object.SetActive(true); // showing again does not revive it
+        for (int i = 0; i < 30; i++) e.Tick(Frame);
+        Assert.Equal(new[] { "start" }, log);
+        Assert.False(r.IsRunning);
+    }
+
+    [Fact]
+    public void Switching_a_behaviour_off_keeps_its_routines()
+    {
+        var (e, h) = Setup();
+        var log = new List<string>();
+        h.StartRoutine(WaitThen(Wait.ForSeconds(0.1f), log, "done"));
+        h.Enabled = false;
+        for (int i = 0; i < 10; i++) e.Tick(Frame);
+        Assert.Equal(new[] { "start", "done" }, log);
+    }
+
+    [Fact]
+    public void Frame_time_is_capped_and_scaled()
+    {
+        var e = new Engine();
+        e.Time.TimeScale = 0.5f;
+        e.Tick(2f);
+        Assert.Equal(GameTime.MaxFrame, e.Time.UnscaledDeltaTime);
+        Assert.Equal(GameTime.MaxFrame * 0.5f, e.Time.DeltaTime);
+        e.Tick(-1f);
+        Assert.Equal(0f, e.Time.UnscaledDeltaTime);
+    }
+}
