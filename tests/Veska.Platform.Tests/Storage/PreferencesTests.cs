@@ -1,0 +1,113 @@
+using Veska.Platform.Diagnostics;
+using Veska.Platform.Storage;
+
+namespace Veska.Platform.Tests.Storage;
+
+public class PreferencesTests
+{
+    [Fact]
+    public void Values_survive_a_flush_and_a_fresh_instance_including_awkward_keys_and_texts()
+    {
+        using var dir = new TempFolder();
+        var p = new Preferences(dir.Path);
+        p.SetInt("Difficulty", -3);
+        p.SetFloat("MUSICVolume", 0.1f);
+        p.SetString("we=ird\\key\nline", "a=b\\c\r\nd ünï");
+        p.SetInt("Gone", 1);
+        p.DeleteKey("Gone");
+        p.Flush();
+
+        var q = new Preferences(dir.Path);
+        Assert.Equal(-3, q.GetInt("Difficulty"));
+        Assert.Equal(0.1f, q.GetFloat("MUSICVolume"));
+        Assert.Equal("a=b\\c\r\nd ünï", q.GetString("we=ird\\key\nline"));
+        Assert.False(q.HasKey("Gone"));
+        Assert.Equal(7, q.GetInt("Missing", 7));
+        Assert.Equal(0.5f, q.GetFloat("Difficulty", 0.5f)); // another type gives the default
+    }
+
+    [Fact]
+    public void Unflushed_changes_do_not_reach_the_disk()
+    {
+        using var dir = new TempFolder();
+        new Preferences(dir.Path).SetInt("A", 1);
+        Assert.False(new Preferences(dir.Path).HasKey("A"));
+    }
+
+    [Theory]
+    [InlineData("A=i:99999999999\nB=f:2.5\n")]      // out of range int
+    [InlineData("A=f:NaN\nB=f:2.5\n")]              // non-finite float
+    [InlineData("A=x:1\nB=f:2.5\n")]                // unknown type
+    [InlineData("A\nB=f:2.5\n")]                    // no value
+    [InlineData("A=s:bad\\q\nB=f:2.5\n")]           // bad escape
+    public void A_bad_line_falls_back_to_the_default_with_one_warning_and_keeps_the_good_lines(string content)
+    {
+        using var dir = new TempFolder();
+        File.WriteAllText(dir.File(Preferences.FileName), content + "C=i:5\nD=s:\\q\n");
+        using var log = Log.Capture();
+        var p = new Preferences(dir.Path);
+        Assert.Equal(42, p.GetInt("A", 42));
+        Assert.Equal(2.5f, p.GetFloat("B"));
+        Assert.Equal(5, p.GetInt("C"));
+        Assert.False(p.HasKey("D"));
+        Assert.Single(log.Warnings);
+    }
+
+    [Fact]
+    public void A_file_of_garbage_gives_defaults_and_one_warning()
+    {
+        using var dir = new TempFolder();
+        var junk = new byte[4096];
+        new Random(7).NextBytes(junk);
+        File.WriteAllBytes(dir.File(Preferences.FileName), junk);
+        using var log = Log.Capture();
+        var p = new Preferences(dir.Path);
+        Assert.Equal(1, p.GetInt("SFXMuted", 1));
+        Assert.Equal(0.8f, p.GetFloat("SFXVolume", 0.8f));
+        Assert.Single(log.Warnings);
+    }
+
+    [Theory]
+    [InlineData(float.NaN)]
+    [InlineData(float.PositiveInfinity)]
+    public void Non_finite_floats_are_refused(float value)
+    {
+        using var dir = new TempFolder();
+        var p = new Preferences(dir.Path);
+        p.SetFloat("Glow", 1f);
+        using var log = Log.Capture();
+        p.SetFloat("Glow", value);
+        Assert.Equal(1f, p.GetFloat("Glow"));
+        Assert.Single(log.Warnings);
+    }
+
+    [Fact]
+    public void A_crash_between_the_temporary_write_and_the_rename_leaves_the_old_file_intact()
+    {
+        using var dir = new TempFolder();
+        var p = new Preferences(dir.Path);
+        p.SetInt("A", 1);
+        p.Flush();
+        byte[] before = File.ReadAllBytes(p.FilePath);
+
+        p.SetInt("A", 2);
+        SafeFile.BeforeReplace = temp =>
+        {
+            Assert.True(File.Exists(temp)); // the new content is complete on disk beside the old file
+            throw new PowerCut();
+        };
+        try
+        {
+            Assert.Throws<PowerCut>(() => p.Flush());
+        }
+        finally
+        {
+            SafeFile.BeforeReplace = null;
+        }
+
+        Assert.Equal(before, File.ReadAllBytes(p.FilePath));
+        Assert.Equal(1, new Preferences(dir.Path).GetInt("A"));
+    }
+
+    private sealed class PowerCut : Exception;
+}
