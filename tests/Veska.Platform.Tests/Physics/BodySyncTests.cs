@@ -1,0 +1,56 @@
+using Veska.Platform.Maths;
+using Veska.Platform.Physics;
+
+namespace Veska.Platform.Tests.Physics;
+
+public class BodySyncTests
+{
+    [Fact]
+    public void The_node_follows_the_body_and_a_code_move_of_the_node_moves_the_body()
+    {
+        var s = new PhysicsScene();
+        var ship = s.Make("ship", 1, 1);
+        ship.Node.LocalPosition = new Vec3(1, 1, 7);
+        var body = s.Body(ship, new Vec2(2, 0));
+        body.AngularVelocity = 90;
+        var gun = s.Make("gun", 1, 0, ship.Node, logContacts: false);
+        s.Circle(gun, 0.1f);
+
+        s.Tick(50); // one second
+        Assert.Equal(3f, ship.Node.Position.x, 3);
+        Assert.Equal(1f, ship.Node.Position.y, 3);
+        Assert.Equal(7f, ship.Node.Position.z); // depth is the node's own
+        Assert.Equal(90f, ship.Node.Rotation, 2);
+        Assert.Equal(new[] { "gun" }, s.Overlapping(new Vec2(3, 2), 0.05f)); // the child collider went round with it
+
+        body.AngularVelocity = 0;
+        ship.Node.Position = new Vec3(-10, 0, 7);
+        ship.Node.Rotation = 0;
+        s.Tick(25);
+        Assert.Equal(-9f, ship.Node.Position.x, 3);
+        Assert.Equal(0f, ship.Node.Rotation, 3);
+        Assert.Equal(new[] { "gun" }, s.Overlapping(new Vec2(-8, 0), 0.05f));
+        Assert.Equal(new Vec2(2, 0), body.Velocity);
+    }
+
+    [Fact]
+    public void A_collider_follows_changes_of_scale_offset_and_body_while_it_is_in_the_world()
+    {
+        var s = new PhysicsScene();
+        var o = s.Make("o", 0, 0);
+        var circle = s.Circle(o, 0.5f);
+        s.Tick();
+        Assert.Empty(s.Overlapping(new Vec2(0.8f, 0), 0.05f));
+
+        o.Node.LocalScale = new Vec3(2, 1, 1); // a disc stretches by the larger axis
+        Assert.Equal(new[] { "o" }, s.Overlapping(new Vec2(0.8f, 0), 0.05f));
+
+        circle.Offset = new Vec2(0, 3);
+        Assert.Equal(new[] { "o" }, s.Overlapping(new Vec2(0, 3.8f), 0.05f));
+
+        var body = s.Body(o, new Vec2(5, 0)); // a rigid body added later takes the collider along
+        s.Tick(10);
+        Assert.Same(body, circle.AttachedRigidBody);
+        Assert.Equal(new[] { "o" }, s.Overlapping(new Vec2(1, 3), 0.05f));
+    }
+}
