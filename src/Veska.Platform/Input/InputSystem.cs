@@ -98,6 +98,9 @@ public sealed class InputSystem
         _aim = ComputeAim();
     }
 
+    /// <summary>Aims again once the UI has decided whether it captured the pointer this frame.</summary>
+    internal void RefreshAim() => _aim = ComputeAim();
+
     private Vec2 ComputeAim()
     {
         Vec2 stick = Devices.AimStick;

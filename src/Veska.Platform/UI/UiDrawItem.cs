@@ -1,0 +1,16 @@
+using Veska.Platform.Maths;
+using Veska.Platform.Rendering;
+
+namespace Veska.Platform.UI;
+
+/// <summary>One thing the UI draws, in pixels of the game view (origin bottom-left), with its final colour.</summary>
+public readonly record struct UiDrawItem(
+    UiDrawKind Kind,
+    Rect Rect,
+    Colour Colour,
+    Sprite? Sprite = null,
+    float FillAmount = 1f,
+    string? Text = null,
+    float FontSize = 0f,
+    TextAlignment Alignment = TextAlignment.MiddleCenter,
+    float LineWidth = 0f);

@@ -1,0 +1,162 @@
+using Veska.Platform.Maths;
+using Veska.Platform.Objects;
+using Veska.Platform.Rendering;
+
+namespace Veska.Platform.Tests.Rendering;
+
+public class DrawListTests
+{
+    private static readonly Sprite Square = new("square", 10, 10, pixelsPerUnit: 10f); // 1×1 world units
+
+    private static (Engine, Camera) World()
+    {
+        var e = new Engine();
+        var cam = e.CreateObject("camera").AddComponent<Camera>();
+        cam.Node.Position = new Vec3(0f, 0f, -10f);
+        return (e, cam);
+    }
+
+    private static SpriteRenderer Put(Engine e, string name, float x, float z, int order = 0, Node? parent = null)
+    {
+        var o = e.CreateObject(name, parent);
+        o.Node.Position = new Vec3(x, 0f, z);
+        var r = o.AddComponent<SpriteRenderer>();
+        r.Sprite = Square;
+        r.SortingOrder = order;
+        return r;
+    }
+
+    private static string Names(DrawList list)
+    {
+        var names = new List<string>();
+        foreach (var item in list.Items) names.Add(item.Sprite.Name + "@" + item.Position.x);
+        return string.Join(" ", names);
+    }
+
+    [Fact]
+    public void Sprites_are_ordered_far_first_then_by_sorting_order_then_by_creation()
+    {
+        var (e, _) = World();
+        Put(e, "a", 1f, 0f);
+        Put(e, "b", 2f, 5f);          // farthest: first
+        Put(e, "c", 3f, 0f, order: -1);
+        Put(e, "d", 4f, -1f);         // nearest: last
+        Put(e, "e", 5f, 0f);          // same z and order as a, made later
+        var list = new DrawList();
+
+        e.Rendering.BuildDrawList(list);
+
+        var xs = new List<float>();
+        foreach (var item in list.Items) xs.Add(item.Position.x);
+        Assert.Equal(new[] { 2f, 3f, 1f, 5f, 4f }, xs);
+        Assert.True(list.HasCamera);
+    }
+
+    [Fact]
+    public void Hidden_disabled_empty_transparent_and_off_screen_sprites_are_left_out()
+    {
+        var (e, cam) = World();
+        Put(e, "shown", 0f, 0f);
+        Put(e, "hidden", 1f, 0f).Object.SetActive(false);
+        var parent = e.CreateObject("hidden parent");
+        Put(e, "under hidden", 2f, 0f, parent: parent.Node);
+        parent.SetActive(false);
+        Put(e, "disabled", 3f, 0f).Enabled = false;
+        Put(e, "no sprite", 4f, 0f).Sprite = null;
+        Put(e, "clear", 5f, 0f).Colour = Colour.White.WithAlpha(0f);
+        float edge = cam.HalfWidth;
+        Put(e, "edge", edge + 0.4f, 0f);   // its left part is in view
+        Put(e, "far off", edge + 3f, 0f);
+        var doomed = Put(e, "destroyed", 6f, 0f);
+        doomed.Object.Destroy();
+        var list = new DrawList();
+
+        e.Rendering.BuildDrawList(list);
+
+        Assert.Equal($"square@0 square@{edge + 0.4f}", Names(list));
+
+        parent.SetActive(true);
+        e.Rendering.BuildDrawList(list);
+        Assert.Equal(3, list.Count);
+    }
+
+    [Fact]
+    public void An_item_carries_the_world_placement_and_its_corners_follow_pivot_rotation_and_scale()
+    {
+        var (e, _) = World();
+        var parent = e.CreateObject("parent");
+        parent.Node.LocalScale = new Vec3(2f, 2f, 1f);
+        parent.Node.Rotation = 90f;
+        parent.Node.Position = new Vec3(1f, 1f, 0f);
+        var child = e.CreateObject("child", parent.Node);
+        child.Node.LocalScale = new Vec3(1f, 0.5f, 1f);
+        var r = child.AddComponent<SpriteRenderer>();
+        r.Sprite = new Sprite("bottom-pivot", 10, 20, pixelsPerUnit: 10f, pivot: new Vec2(0.5f, 0f)); // 1×2 units
+        r.Colour = Colour.Red;
+        r.Additive = true;
+        var list = new DrawList();
+
+        e.Rendering.BuildDrawList(list);
+
+        var item = list[0];
+        Assert.Equal(new Vec2(1f, 1f), item.Position);
+        Assert.Equal(90f, item.Rotation);
+        Assert.Equal(new Vec2(2f, 1f), item.Scale);
+        Assert.Equal(Colour.Red, item.Colour);
+        Assert.True(item.Additive);
+        // 2 wide, 2 tall after scale; pivot at the bottom middle; turned a quarter counter-clockwise.
+        item.GetCorners(out var bl, out var br, out var tr, out var tl);
+        Assert.True(bl.ApproximatelyEquals(new Vec2(1f, 0f)), bl.ToString());
+        Assert.True(br.ApproximatelyEquals(new Vec2(1f, 2f)), br.ToString());
+        Assert.True(tr.ApproximatelyEquals(new Vec2(-1f, 2f)), tr.ToString());
+        Assert.True(tl.ApproximatelyEquals(new Vec2(-1f, 0f)), tl.ToString());
+    }
+
+    [Fact]
+    public void The_list_reports_the_view_and_the_glow_settings()
+    {
+        var (e, cam) = World();
+        cam.Node.Position = new Vec3(4f, -3f, -10f);
+        cam.OrthographicSize = 8f;
+        cam.BackgroundColour = Colour.Blue;
+        e.Rendering.Profile.Bloom!.Intensity = 0.75f;
+        var list = new DrawList();
+
+        e.Rendering.BuildDrawList(list);
+        Assert.Equal(new Vec2(4f, -3f), list.CameraPosition);
+        Assert.Equal(8f, list.OrthographicSize);
+        Assert.Equal(8f * 16f / 9f, list.HalfWidth, 4);
+        Assert.Equal(Colour.Blue, list.Background);
+        Assert.True(list.BloomEnabled);
+        Assert.Equal(0.75f, list.BloomIntensity);
+
+        e.Rendering.Profile = new PostEffectProfile(); // a profile without glow
+        cam.Object.SetActive(false);
+        e.Rendering.BuildDrawList(list);
+        Assert.False(list.BloomEnabled);
+        Assert.False(list.HasCamera);
+        Assert.Equal(0, list.Count);
+    }
+
+    [Fact]
+    public void Rebuilding_in_the_steady_state_allocates_nothing()
+    {
+        var (e, _) = World();
+        for (int i = 0; i < 300; i++) Put(e, "s" + i, (i % 17) - 8f, i % 5, order: i % 3);
+        var list = new DrawList();
+        e.Rendering.BuildDrawList(list);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 10; i++) e.Rendering.BuildDrawList(list);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(300, list.Count);
+        for (int i = 1; i < list.Count; i++)
+        {
+            var (a, b) = (list[i - 1], list[i]);
+            bool inOrder = a.Z > b.Z || (a.Z == b.Z && (a.SortingOrder < b.SortingOrder || (a.SortingOrder == b.SortingOrder && a.Sequence < b.Sequence)));
+            Assert.True(inOrder, $"items {i - 1} and {i} out of order");
+        }
+    }
+}
