@@ -1,5 +1,6 @@
 using Veska.Platform.Maths;
 using Veska.Platform.Objects;
+using Veska.Platform.UI;
 
 namespace Veska.Game.Core;
 
@@ -88,6 +89,34 @@ public static class ExtraFunctions
     {
         float dz = target.z - self.z, dx = target.x - self.x, dy = target.y - self.y;
         return MathF.Sqrt(dz * dz + dx * dx + dy * dy);
+    }
+
+    /// <summary>The on-screen test of the node's world position (x and y).</summary>
+    public static bool OnScreen(this Node self) => self.Position.To2D().OnScreen();
+
+    /// <summary>
+    /// True when the point lies strictly inside the main camera's view: a point on an edge is off screen.
+    /// The camera is looked up on every call; with no camera nothing is on screen.
+    /// </summary>
+    public static bool OnScreen(this Vec2 self)
+    {
+        var camera = Engine.Current.Rendering.MainCamera;
+        if (camera is null) return false;
+        Vec3 max = camera.ViewportToWorldPoint(new Vec3(1f, 1f, 0f));
+        Vec3 min = camera.ViewportToWorldPoint(new Vec3(0f, 0f, 0f));
+        return min.x < self.x && self.x < max.x && min.y < self.y && self.y < max.y;
+    }
+
+    /// <summary>
+    /// Copies <paramref name="target"/>'s layout into <paramref name="self"/> (from the second argument into
+    /// the first): minimum anchor, maximum anchor, anchored position, size delta, in that order.
+    /// </summary>
+    public static void CopyRectTransform(this RectTransform self, RectTransform target)
+    {
+        self.AnchorMin = target.AnchorMin;
+        self.AnchorMax = target.AnchorMax;
+        self.AnchoredPosition = target.AnchoredPosition;
+        self.SizeDelta = target.SizeDelta;
     }
 
     /// <summary>

@@ -1,6 +1,8 @@
 using Veska.Game.Core;
 using Veska.Platform.Maths;
 using Veska.Platform.Objects;
+using Veska.Platform.Rendering;
+using Veska.Platform.UI;
 
 namespace Veska.Game.Tests.Core;
 
@@ -132,5 +134,69 @@ public class ExtraFunctionsTests
         b.Position = new Vec3(2f, 3f, -1f);
         Assert.Equal(3f, a.GetDistance(b));
         Assert.Equal(13f, new Vec3(0f, 0f, 0f).GetDistance(new Vec3(3f, 4f, 12f)));
+    }
+
+    /// <summary>A camera at (10, 0) seeing x in (0, 20) and y in (−5, 5).</summary>
+    private static Camera CameraAt10(Engine e)
+    {
+        e.Rendering.PixelWidth = 1000;
+        e.Rendering.PixelHeight = 500;
+        var o = e.CreateObject("camera");
+        o.Node.Position = new Vec3(10f, 0f, -10f);
+        var camera = o.AddComponent<Camera>();
+        e.Rendering.MainCamera = camera;
+        return camera;
+    }
+
+    [Theory]
+    [InlineData(10f, 0f, true)]
+    [InlineData(0.001f, 0f, true)]
+    [InlineData(19.99f, 4.99f, true)]
+    [InlineData(0f, 0f, false)]     // on the left edge
+    [InlineData(20f, 0f, false)]
+    [InlineData(10f, 5f, false)]
+    [InlineData(10f, -5f, false)]
+    [InlineData(-3f, 0f, false)]
+    public void On_screen_means_strictly_inside_the_main_cameras_view(float x, float y, bool expected)
+    {
+        var e = new Engine();
+        CameraAt10(e);
+        var parent = e.CreateObject("parent");
+        parent.Node.Position = new Vec3(x - 1f, y, 3f);
+        var node = e.CreateObject("child", parent.Node).Node;
+        node.LocalPosition = new Vec3(1f, 0f, 0f);
+
+        Assert.Equal(expected, new Vec2(x, y).OnScreen());
+        Assert.Equal(expected, node.OnScreen());
+    }
+
+    [Fact]
+    public void The_on_screen_test_follows_the_camera_and_is_false_without_one()
+    {
+        var e = new Engine();
+        Assert.False(new Vec2(0f, 0f).OnScreen());
+        var camera = CameraAt10(e);
+        Assert.False(new Vec2(-5f, 0f).OnScreen());
+        camera.Node.Position = new Vec3(-5f, 0f, -10f);
+        Assert.True(new Vec2(-5f, 0f).OnScreen());
+    }
+
+    [Fact]
+    public void Copying_a_layout_rectangle_runs_from_the_second_argument_into_the_first()
+    {
+        var e = new Engine();
+        var self = e.CreateObject("self").AddComponent<RectTransform>();
+        var target = e.CreateObject("target").AddComponent<RectTransform>();
+        target.AnchorMin = new Vec2(0.1f, 0.2f);
+        target.AnchorMax = new Vec2(0.9f, 0.8f);
+        target.AnchoredPosition = new Vec2(5f, -6f);
+        target.SizeDelta = new Vec2(30f, 40f);
+        self.Pivot = new Vec2(0f, 1f);
+
+        self.CopyRectTransform(target);
+
+        Assert.Equal((new Vec2(0.1f, 0.2f), new Vec2(0.9f, 0.8f), new Vec2(5f, -6f), new Vec2(30f, 40f)),
+            (self.AnchorMin, self.AnchorMax, self.AnchoredPosition, self.SizeDelta));
+        Assert.Equal(new Vec2(0f, 1f), self.Pivot);
     }
 }

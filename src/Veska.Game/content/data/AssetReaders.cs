@@ -1,6 +1,7 @@
 using Veska.Game.Audio;
 using Veska.Game.Core;
 using Veska.Platform.Objects;
+using Veska.Platform.Rendering;
 
 namespace Veska.Game.Content.Data;
 
@@ -11,6 +12,7 @@ namespace Veska.Game.Content.Data;
 internal static class AssetReaders
 {
     private static readonly GunSO NewGun = new();
+    private static readonly PowerUpSO NewPowerUp = new();
 
     public static GunSO ReadGun(JsonFields f, ContentRegistry registry) => new()
     {
@@ -30,6 +32,39 @@ internal static class AssetReaders
         homingRadius = f.Float("homingRadius", NewGun.homingRadius),
         piercing = f.Bool("piercing", NewGun.piercing),
         constantDamage = f.Bool("constantDamage", NewGun.constantDamage),
+        sound = f.Enum<SFXScript.SFXTypes>("sound"),
+    };
+
+    public static ShipSO ReadShip(JsonFields f, ContentRegistry registry) => new()
+    {
+        name = f.Asset,
+        guns = f.References<GunSO>("guns", registry, "gun asset"),
+        baseHealth = f.Int("baseHealth"),
+        baseSpeed = f.Float("baseSpeed"),
+        sprite = f.Reference<Sprite>("sprite", registry, "sprite"),
+        gunPositions = f.Vec2List("gunPositions"),
+        gunRotations = f.FloatList("gunRotations"),
+        colliderPoints = f.Vec2List("colliderPoints"),
+        defaultColour = f.Colour("defaultColour"),
+        cost = f.Int("cost"),
+        costPerUpgrade = f.Int("costPerUpgrade"),
+        maxUpgrades = f.Int("maxUpgrades"),
+        shopName = f.String("shopName"),
+    };
+
+    /// <summary>The strengths a kind does not read may be left out; so may the colour (none) and rainbow.</summary>
+    public static PowerUpSO ReadPowerUp(JsonFields f, ContentRegistry registry) => new()
+    {
+        name = f.Asset,
+        type = f.Enum<PowerUps>("type"),
+        duration = f.Float("duration", NewPowerUp.duration),
+        magnitude1 = f.Float("magnitude1", NewPowerUp.magnitude1),
+        magnitude2 = f.Float("magnitude2", NewPowerUp.magnitude2),
+        lifeTime = f.Float("lifeTime"),
+        fadeTime = f.Float("fadeTime"),
+        colour = f.Colour("colour", NewPowerUp.colour),
+        sprite = f.Reference<Sprite>("sprite", registry, "sprite"),
+        rainbow = f.Bool("rainbow", NewPowerUp.rainbow),
         sound = f.Enum<SFXScript.SFXTypes>("sound"),
     };
 

@@ -39,6 +39,63 @@ public static class ContentValidation
     }
 
     /// <summary>
+    /// A ship: a position and a rotation for every gun, guns of one level count (they share the ship's gun
+    /// slot template), a polygon outline, sane prices and stats.
+    /// </summary>
+    public static void Check(ShipSO ship, string file)
+    {
+        var c = new Checker(file, ship.name);
+        int guns = ship.guns.Count;
+        for (int i = 0; i < guns; i++)
+        {
+            var g = ship.guns[i] ?? throw c.Fail($"guns[{i}]", "is not set");
+            if (g.damage.Count != ship.guns[0].damage.Count)
+                throw c.Fail($"guns[{i}]", $"'{g.name}' has {g.damage.Count} levels and guns[0] '{ship.guns[0].name}' has " +
+                    $"{ship.guns[0].damage.Count}; a ship's guns share one slot template, so they need the same number");
+        }
+        if (ship.gunPositions.Count < guns)
+            throw c.Fail("gunPositions", $"has {ship.gunPositions.Count} entries, fewer than the {guns} guns");
+        if (ship.gunRotations.Count < guns)
+            throw c.Fail("gunRotations", $"has {ship.gunRotations.Count} entries, fewer than the {guns} guns");
+        if (ship.baseHealth < 1) throw c.Fail("baseHealth", $"must be 1 or more (is {ship.baseHealth})");
+        c.NotNegative(ship.baseSpeed, "baseSpeed");
+        if (ship.sprite is null) throw c.Fail("sprite", "is missing");
+        if (ship.colliderPoints.Count < 3)
+            throw c.Fail("colliderPoints", $"needs at least 3 points for a polygon (has {ship.colliderPoints.Count})");
+        c.Colour(ship.defaultColour, "defaultColour");
+        c.NotNegative(ship.cost, "cost");
+        c.NotNegative(ship.costPerUpgrade, "costPerUpgrade");
+        c.NotNegative(ship.maxUpgrades, "maxUpgrades");
+    }
+
+    /// <summary>A power-up: lifetimes and colour in range, and the strength its kind reads usable.</summary>
+    public static void Check(PowerUpSO powerUp, string file)
+    {
+        var c = new Checker(file, powerUp.name);
+        c.Real(powerUp.type, "type");
+        c.NotNegative(powerUp.duration, "duration");
+        switch (powerUp.type)
+        {
+            case PowerUps.FIRE_RATE:
+                // Also the player's bullet-pool cushion: at 0 the guns would get no bullets at all.
+                if (!(powerUp.magnitude1 > 0f)) throw c.Fail("magnitude1", $"must be above 0 (is {powerUp.magnitude1})");
+                break;
+            case PowerUps.BOMB:
+                c.NotNegative(powerUp.magnitude1, "magnitude1");
+                c.NotNegative(powerUp.magnitude2, "magnitude2");
+                break;
+            case PowerUps.REPAIR:
+                c.NotNegative(powerUp.magnitude1, "magnitude1");
+                break;
+        }
+        c.NotNegative(powerUp.lifeTime, "lifeTime");
+        c.NotNegative(powerUp.fadeTime, "fadeTime");
+        c.Colour(powerUp.colour, "colour");
+        if (powerUp.sprite is null) throw c.Fail("sprite", "is missing");
+        c.Real(powerUp.sound, "sound");
+    }
+
+    /// <summary>
     /// Every gun a slot can switch to has as many levels as the gun it starts with, since the slot fixes its
     /// top level from that first gun.
     /// </summary>
@@ -69,6 +126,43 @@ public static class ContentValidation
         CheckGunLevels(context, gun, gunSOs, "gunSOs");
     }
 
+    /// <summary>
+    /// A ship component's models: at least one, none empty, and (given the gun of its slot template) every
+    /// model's guns with that gun's level count.
+    /// </summary>
+    public static void CheckShips(string context, IReadOnlyList<ShipSO> ships, GunSO? slotGun = null)
+    {
+        if (ships.Count == 0) throw new ContentException(context, "", "ships", "must hold at least one ship");
+        for (int i = 0; i < ships.Count; i++)
+        {
+            var ship = ships[i] ?? throw new ContentException(context, "", $"ships[{i}]", "is not set");
+            if (slotGun is not null) CheckGunLevels(context, slotGun, ship.guns, $"ships[{i}].guns");
+        }
+    }
+
+    /// <summary>A per-ship list holds one entry per model of <paramref name="ships"/>, indexed by ship number.</summary>
+    public static void CheckPerShipList<T>(string context, IReadOnlyList<ShipSO> ships, IReadOnlyList<T> list, string listName)
+    {
+        if (list.Count != ships.Count)
+            throw new ContentException(context, "", listName, $"has {list.Count} entries for {ships.Count} ships");
+    }
+
+    /// <summary>
+    /// The kinds a power-up pickup draws from: at least one, none empty, and the bomb (if any) once and last,
+    /// since the last entry is the one left out while a bomb burst runs.
+    /// </summary>
+    public static void CheckPowerUpChoices(string context, IReadOnlyList<PowerUpSO> types)
+    {
+        if (types.Count == 0) throw new ContentException(context, "", "types", "must hold at least one power-up");
+        for (int i = 0; i < types.Count; i++)
+        {
+            var p = types[i] ?? throw new ContentException(context, "", $"types[{i}]", "is not set");
+            if (p.type == PowerUps.BOMB && i != types.Count - 1)
+                throw new ContentException(context, p.name, $"types[{i}]",
+                    $"is a bomb but not the last of the {types.Count} entries; the last is left out while a bomb bursts");
+        }
+    }
+
     /// <summary>A named value of the enumeration, and not its counting sentinel.</summary>
     private static bool IsReal<T>(T value) where T : struct, Enum =>
         Enum.IsDefined(value) && !JsonFields.IsSentinel(value.ToString());
@@ -97,6 +191,11 @@ public static class ContentValidation
         public void NotNegative(float value, string field)
         {
             if (!(value >= 0f)) throw Fail(field, $"must be 0 or more (is {value})");
+        }
+
+        public void NotNegative(int value, string field)
+        {
+            if (value < 0) throw Fail(field, $"must be 0 or more (is {value})");
         }
 
         public void Within(float value, string field, float min, float max)

@@ -18,6 +18,8 @@ public static class GameContent
     {
         Kind("lists", "list asset", AssetReaders.ReadList2D, null),
         Kind("guns", "gun asset", AssetReaders.ReadGun, ContentValidation.Check),
+        Kind("powerups", "power-up asset", AssetReaders.ReadPowerUp, ContentValidation.Check),
+        Kind("ships", "ship asset", AssetReaders.ReadShip, ContentValidation.Check),
     };
 
     /// <summary>Loads every embedded data file into <paramref name="registry"/>; none is fine.</summary>
