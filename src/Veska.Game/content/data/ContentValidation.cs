@@ -174,7 +174,7 @@ public static class ContentValidation
 
         public void Real<T>(T value, string field) where T : struct, Enum
         {
-            if (!IsReal(value)) throw Fail(field, $"{value} is not a {typeof(T).Name} an asset can hold");
+            if (!IsReal(value)) throw Fail(field, $"{value} is not a {typeof(T).Name} value an asset can hold");
         }
 
         public void Levels<T>(IReadOnlyList<T> list, string field, int levels)

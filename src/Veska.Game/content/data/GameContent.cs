@@ -7,6 +7,14 @@ namespace Veska.Game.Content.Data;
 /// and its name by its file name. Kinds load in that order, so a file may name assets of the kinds
 /// before it; templates and sprites must be registered before loading.
 /// </summary>
+/// <remarks>
+/// A file is one object whose fields carry the asset's field names. Numbers are JSON numbers (whole ones
+/// for integer fields), points are <c>[x, y]</c>, colours <c>[r, g, b]</c> or <c>[r, g, b, a]</c>,
+/// enumeration values and sounds their value names (<c>"SCATTER"</c>, <c>"LASER"</c>), templates, sprites
+/// and other assets their registered names. Comments and trailing commas are allowed. A gun may leave out
+/// the fields after <c>shotNumber</c> except <c>sound</c>, a power-up its three strengths, its colour and
+/// <c>rainbow</c>: they take the values of a new asset. Everything else is required.
+/// </remarks>
 public static class GameContent
 {
     private const string ResourcePrefix = "Veska.Game.content.";
