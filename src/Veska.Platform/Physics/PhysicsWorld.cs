@@ -15,7 +15,8 @@ namespace Veska.Platform.Physics;
 /// (after the physics hooks) and then <see cref="DeliverContacts"/>; queries may be made at any time on the
 /// main thread and see the nodes where code last put them.
 /// <para>Solid contacts come from the library, only between layers made solid with <see cref="SetSolid"/>
-/// and only where a dynamic body takes part. Trigger contacts come from a pass of our own after each step,
+/// and only where a dynamic body takes part; there is no continuous collision, so keep walls thicker than a
+/// solid body's travel in one step. Trigger contacts come from a pass of our own after each step,
 /// so that kinematic bodies raise them too and nothing is allocated: a pair of colliders raises one when
 /// they begin to overlap, at least one is a trigger, and at least one moves with a rigid body.</para>
 /// </summary>
@@ -53,6 +54,9 @@ public sealed class PhysicsWorld
 
     internal PhysicsWorld(Engine engine)
     {
+        // The library's continuous pass allocates for every solid contact in every step. Without it a solid
+        // body can cross a wall thinner than one step's travel (speed × 0.02 s, 2 units at MaxSpeed).
+        Settings.ContinuousPhysics = false;
         _engine = engine;
         _collectHit = fixture =>
         {

@@ -1,0 +1,77 @@
+using Veska.Platform.Maths;
+using Veska.Platform.Objects;
+using Veska.Platform.Physics;
+
+namespace Veska.Bench;
+
+/// <summary>
+/// 500 bodies bouncing in a walled box, one in five a kinematic trigger that reports what it crosses,
+/// ticked headless at 60 frames a second (so most frames run one 0.02 s physics step).
+/// </summary>
+public sealed class PlatformBodiesScenario : IBenchScenario
+{
+    private const int Bodies = 500;
+    private const float HalfWidth = 30f, HalfHeight = 17f;
+    private const int WallLayer = 1, ShipLayer = 2;
+
+    public string Name => "platform-bodies";
+    public string Description => "500 moving bodies with triggers among them in a walled box (physics step, contacts)";
+
+    public void Run(string[] args)
+    {
+        var engine = new Engine(new EngineOptions { Seed = 7 });
+        engine.Physics.SetSolid(WallLayer, ShipLayer, true);
+        Wall(engine, 0, HalfHeight + 0.5f, 2 * HalfWidth + 2, 1);
+        Wall(engine, 0, -HalfHeight - 0.5f, 2 * HalfWidth + 2, 1);
+        Wall(engine, HalfWidth + 0.5f, 0, 1, 2 * HalfHeight + 2);
+        Wall(engine, -HalfWidth - 0.5f, 0, 1, 2 * HalfHeight + 2);
+
+        var random = engine.Random;
+        var counter = new ContactCounter();
+        for (int i = 0; i < Bodies; i++)
+        {
+            var o = engine.CreateObject($"body{i}");
+            o.Node.LocalPosition = new Vec3(random.Range(-HalfWidth + 1, HalfWidth - 1), random.Range(-HalfHeight + 1, HalfHeight - 1), 0);
+            bool trigger = i % 5 == 0;
+            var rb = o.AddComponent(new RigidBody2D { IsKinematic = trigger });
+            rb.Velocity = new Vec2(random.Range(-8f, 8f), random.Range(-8f, 8f));
+            o.AddComponent(new CircleCollider2D { Radius = random.Range(0.2f, 0.5f), IsTrigger = trigger, Layer = ShipLayer });
+            o.AddComponent(new Bouncer { Body = rb, Counter = counter });
+        }
+
+        var meter = new FrameMeter();
+        meter.Measure(warmup: 600, measured: 1200, () => engine.Tick(1f / 60f));
+        meter.Print();
+        Console.WriteLine($"trigger_contacts: {counter.Count}");
+    }
+
+    private static void Wall(Engine engine, float x, float y, float w, float h)
+    {
+        var o = engine.CreateObject("wall");
+        o.Node.LocalPosition = new Vec3(x, y, 0);
+        o.AddComponent(new BoxCollider2D { Size = new Vec2(w, h), Layer = WallLayer });
+    }
+
+    private sealed class ContactCounter
+    {
+        public long Count;
+    }
+
+    // Turns back at the box's edges, as the arena's enemies do; the walls themselves stop only the solid ones.
+    private sealed class Bouncer : Behaviour
+    {
+        public required RigidBody2D Body { get; init; }
+        public required ContactCounter Counter { get; init; }
+
+        protected internal override void OnPhysicsStep()
+        {
+            var p = Node.Position;
+            var v = Body.Velocity;
+            float vx = (p.x > HalfWidth - 1 && v.x > 0) || (p.x < -HalfWidth + 1 && v.x < 0) ? -v.x : v.x;
+            float vy = (p.y > HalfHeight - 1 && v.y > 0) || (p.y < -HalfHeight + 1 && v.y < 0) ? -v.y : v.y;
+            if (vx != v.x || vy != v.y) Body.Velocity = new Vec2(vx, vy);
+        }
+
+        protected internal override void OnTriggerContact(Collider2D other) => Counter.Count++;
+    }
+}
