@@ -142,6 +142,9 @@ public sealed class UiSystem
         return null;
     }
 
+    // Within 60° of the direction pressed, so a control far off to the side is not reached by Down.
+    private const float ConeSlope = 1.7320508f;
+
     // The control lying most directly and closely in that direction from the selected one.
     private Selectable? Neighbour(Selectable from, Vec2 direction)
     {
@@ -154,7 +157,8 @@ public sealed class UiSystem
             if (e.Selectable == from || !CanNavigateTo(e.Selectable)) continue;
             Vec2 v = e.Screen.Center - origin;
             float along = Vec2.Dot(v, dir);
-            if (along <= 0f) continue;
+            float across = MathF.Abs(v.x * dir.y - v.y * dir.x);
+            if (along <= 0f || across > along * ConeSlope) continue;
             float score = along / v.SqrMagnitude;
             if (score > bestScore)
             {

@@ -1,0 +1,69 @@
+using Veska.Platform.Input;
+using Veska.Platform.Maths;
+using Veska.Platform.Objects;
+using Veska.Platform.UI;
+
+namespace Veska.Platform.Tests.UI;
+
+/// <summary>An engine with one 1280×720 canvas and helpers to place controls and drive the pointer and keys.</summary>
+internal sealed class UiFixture
+{
+    public readonly Engine Engine = new();
+    public readonly Canvas Canvas;
+
+    public UiFixture()
+    {
+        Canvas = Engine.CreateObject("canvas").AddComponent<Canvas>();
+    }
+
+    /// <summary>An object with a layout rectangle of <paramref name="size"/> whose bottom-left corner is at <paramref name="at"/> (canvas units).</summary>
+    public SceneObject Place(string name, Vec2 at, Vec2 size, SceneObject? parent = null)
+    {
+        var o = Engine.CreateObject(name, (parent ?? Canvas.Object).Node);
+        var rt = o.AddComponent<RectTransform>();
+        rt.AnchorMin = rt.AnchorMax = Vec2.Zero;
+        rt.Pivot = Vec2.Zero;
+        rt.AnchoredPosition = at;
+        rt.SizeDelta = size;
+        return o;
+    }
+
+    public Button Button(string name, Vec2 at, Vec2 size, List<string>? log = null, SceneObject? parent = null)
+    {
+        var o = Place(name, at, size, parent);
+        o.AddComponent<Image>();
+        var b = o.AddComponent<Button>();
+        if (log is not null) b.OnClick.Add(() => log.Add(name));
+        return b;
+    }
+
+    public void Frame() => Engine.Tick(1f / 60f);
+
+    public void Pointer(float x, float y, bool held)
+    {
+        Engine.Input.Devices.PointerPosition = new Vec2(x, y);
+        Engine.Input.Devices.PointerHeld = held;
+        Frame();
+    }
+
+    public void Click(float x, float y)
+    {
+        Pointer(x, y, true);
+        Pointer(x, y, false);
+    }
+
+    public void Press(Key key)
+    {
+        Engine.Input.Devices.SetKey(key, true);
+        Frame();
+        Engine.Input.Devices.SetKey(key, false);
+        Frame();
+    }
+
+    public UiDrawList Draw()
+    {
+        var list = new UiDrawList();
+        Engine.Ui.BuildDrawList(list);
+        return list;
+    }
+}
