@@ -48,9 +48,20 @@ public class BodySyncTests
         circle.Offset = new Vec2(0, 3);
         Assert.Equal(new[] { "o" }, s.Overlapping(new Vec2(0, 3.8f), 0.05f));
 
+        o.Node.Position = new Vec3(-5, 0, 0); // a static collider moved by code
+        Assert.Equal(new[] { "o" }, s.Overlapping(new Vec2(-5, 3), 0.05f));
+        o.Node.Position = Vec3.Zero;
+
         var body = s.Body(o, new Vec2(5, 0)); // a rigid body added later takes the collider along
         s.Tick(10);
         Assert.Same(body, circle.AttachedRigidBody);
         Assert.Equal(new[] { "o" }, s.Overlapping(new Vec2(1, 3), 0.05f));
+
+        var pod = s.Make("pod", 1, -2);
+        var podCollider = s.Circle(pod, 0.2f);
+        pod.Node.SetParent(o.Node); // joins the moving body
+        s.Tick(10);
+        Assert.Same(body, podCollider.AttachedRigidBody);
+        Assert.Equal(new[] { "pod" }, s.Overlapping(new Vec2(2, -2), 0.05f));
     }
 }

@@ -16,6 +16,8 @@ public class TriggerContactTests
         s.Body(ship, kinematic: true);
         var hull = s.Make("hull", 0, 0, ship.Node); // the collider sits on a child of the body's object
         s.Circle(hull);
+        var rock = s.Make("rock", 0.5f, 0.5f); // static in a static trigger: no body, no contact
+        s.Circle(rock, 0.2f);
 
         s.Tick();
         Assert.Empty(s.Take());
