@@ -1,12 +1,14 @@
 using Veska.Platform.Maths;
 using Veska.Platform.Objects;
 using Veska.Platform.Physics;
+using Veska.Platform.Rendering;
 
 namespace Veska.Bench;
 
 /// <summary>
 /// 500 bodies bouncing in a walled box, one in five a kinematic trigger that reports what it crosses,
-/// ticked headless at 60 frames a second (so most frames run one 0.02 s physics step).
+/// each with a sprite, ticked headless at 60 frames a second (so most frames run one 0.02 s physics
+/// step) with the draw list built every frame.
 /// </summary>
 public sealed class PlatformBodiesScenario : IBenchScenario
 {
@@ -15,7 +17,7 @@ public sealed class PlatformBodiesScenario : IBenchScenario
     private const int WallLayer = 1, ShipLayer = 2;
 
     public string Name => "platform-bodies";
-    public string Description => "500 moving bodies with triggers among them in a walled box (physics step, contacts)";
+    public string Description => "500 moving bodies with triggers and sprites in a walled box (physics, contacts, draw list)";
 
     public void Run(string[] args)
     {
@@ -25,6 +27,10 @@ public sealed class PlatformBodiesScenario : IBenchScenario
         Wall(engine, 0, -HalfHeight - 0.5f, 2 * HalfWidth + 2, 1);
         Wall(engine, HalfWidth + 0.5f, 0, 1, 2 * HalfHeight + 2);
         Wall(engine, -HalfWidth - 0.5f, 0, 1, 2 * HalfHeight + 2);
+
+        var camera = engine.CreateObject("camera").AddComponent(new Camera { OrthographicSize = HalfHeight + 1 });
+        engine.Rendering.MainCamera = camera;
+        var sprite = new Sprite("disc", 32, 32, pixelsPerUnit: 32f);
 
         var random = engine.Random;
         var counter = new ContactCounter();
@@ -37,12 +43,19 @@ public sealed class PlatformBodiesScenario : IBenchScenario
             rb.Velocity = new Vec2(random.Range(-8f, 8f), random.Range(-8f, 8f));
             o.AddComponent(new CircleCollider2D { Radius = random.Range(0.2f, 0.5f), IsTrigger = trigger, Layer = ShipLayer });
             o.AddComponent(new Bouncer { Body = rb, Counter = counter });
+            o.AddComponent(new SpriteRenderer { Sprite = sprite, Colour = trigger ? Colour.White : new Colour(0.3f, 0.8f, 1f, 1f) });
         }
 
+        var drawList = new DrawList();
         var meter = new FrameMeter();
-        meter.Measure(warmup: 600, measured: 1200, () => engine.Tick(1f / 60f));
+        meter.Measure(warmup: 600, measured: 1200, () =>
+        {
+            engine.Tick(1f / 60f);
+            engine.Rendering.BuildDrawList(drawList);
+        });
         meter.Print();
         Console.WriteLine($"trigger_contacts: {counter.Count}");
+        Console.WriteLine($"draw_items: {drawList.Count}");
     }
 
     private static void Wall(Engine engine, float x, float y, float w, float h)
