@@ -34,7 +34,7 @@ public sealed class PhysicsWorld
     private readonly int[] _solidMasks = new int[PhysicsLayers.Count];
     private long _nextColliderId = 1;
     private int _nextWorldKey = 1;
-    private int _staticTriggers;
+    private readonly List<Collider2D> _staticTriggers = new();
 
     // Pairs (by world keys) overlapping after the last step, and those found in this one.
     private HashSet<long> _overlapping = new();
@@ -266,6 +266,8 @@ public sealed class PhysicsWorld
         }
     }
 
+    // Each overlapping pair is examined by exactly one side: a moving trigger looks for everything but
+    // moving triggers made before it; a static trigger looks only for moving solid colliders.
     private void FindTriggerContacts()
     {
         foreach (var rb in _bodies)
@@ -273,33 +275,39 @@ public sealed class PhysicsWorld
             var body = rb.Body!;
             body.GetTransform(out var at);
             foreach (var x in rb.Colliders)
-            {
-                if (x.Fixtures.Count == 0) continue;
-                bool trigger = x.IsTrigger;
-                // A solid moving collider only needs to look for static triggers: moving triggers look for it.
-                if (!trigger && _staticTriggers == 0) continue;
-                var box = BoundsOf(x, ref at);
-                CollectHits(ref box);
-                int stamp = ++_stamp;
-                foreach (var f in _hits)
-                {
-                    var y = (Collider2D)f.Tag;
-                    if (y.Stamp == stamp || f.Body == body) continue;
-                    bool yMoves = y.Owner is not null;
-                    // Each overlapping pair is examined by exactly one side.
-                    bool theirs = trigger ? yMoves && y.IsTrigger && y.WorldKey < x.WorldKey : yMoves || !y.IsTrigger;
-                    if (theirs) continue;
-                    y.Stamp = stamp;
-                    if (!Overlaps(x, ref at, y)) continue;
-                    long key = x.WorldKey < y.WorldKey ? ((long)x.WorldKey << 32) | (uint)y.WorldKey : ((long)y.WorldKey << 32) | (uint)x.WorldKey;
-                    if (_overlappingNow.Add(key) && !_overlapping.Contains(key))
-                        _begun.Add(x.Id < y.Id ? new TriggerContact(x, x.WorldKey, y, y.WorldKey) : new TriggerContact(y, y.WorldKey, x, x.WorldKey));
-                }
-            }
+                if (x.IsTrigger) Examine(x, body, ref at);
+        }
+        foreach (var x in _staticTriggers)
+        {
+            var body = x.Host!;
+            body.GetTransform(out var at);
+            Examine(x, body, ref at);
         }
         (_overlapping, _overlappingNow) = (_overlappingNow, _overlapping);
         _overlappingNow.Clear();
         if (_begun.Count > 1) _begun.Sort(static (a, b) => a.First.Id != b.First.Id ? a.First.Id.CompareTo(b.First.Id) : a.Second.Id.CompareTo(b.Second.Id));
+    }
+
+    private void Examine(Collider2D x, Body body, ref Transform at)
+    {
+        if (x.Fixtures.Count == 0) return;
+        bool moving = x.Owner is not null;
+        var box = BoundsOf(x, ref at);
+        CollectHits(ref box);
+        int stamp = ++_stamp;
+        foreach (var f in _hits)
+        {
+            var y = (Collider2D)f.Tag;
+            if (y.Stamp == stamp || f.Body == body) continue;
+            bool yMoves = y.Owner is not null;
+            bool mine = moving ? !(yMoves && y.IsTrigger && y.WorldKey < x.WorldKey) : yMoves && !y.IsTrigger;
+            if (!mine) continue;
+            y.Stamp = stamp;
+            if (!Overlaps(x, ref at, y)) continue;
+            long key = x.WorldKey < y.WorldKey ? ((long)x.WorldKey << 32) | (uint)y.WorldKey : ((long)y.WorldKey << 32) | (uint)x.WorldKey;
+            if (_overlappingNow.Add(key) && !_overlapping.Contains(key))
+                _begun.Add(x.Id < y.Id ? new TriggerContact(x, x.WorldKey, y, y.WorldKey) : new TriggerContact(y, y.WorldKey, x, x.WorldKey));
+        }
     }
 
     private static AABB BoundsOf(Collider2D c, ref Transform at)
@@ -409,7 +417,11 @@ public sealed class PhysicsWorld
 
     internal void OnFilterChanged(Collider2D c, bool wasTrigger)
     {
-        if (c.Host is not null && c.Owner is null) _staticTriggers += (c.IsTrigger ? 1 : 0) - (wasTrigger ? 1 : 0);
+        if (c.Host is not null && c.Owner is null && wasTrigger != c.IsTrigger)
+        {
+            if (c.IsTrigger) _staticTriggers.Add(c);
+            else _staticTriggers.Remove(c);
+        }
         ApplyFilter(c);
     }
 
@@ -458,7 +470,7 @@ public sealed class PhysicsWorld
             else _world.Add(c.StaticBody);
             host = c.StaticBody;
             PlaceStatic(host, c.Node);
-            if (c.IsTrigger) _staticTriggers++;
+            if (c.IsTrigger) _staticTriggers.Add(c);
         }
         c.Owner = owner;
         c.Host = host;
@@ -502,7 +514,7 @@ public sealed class PhysicsWorld
         else
         {
             _world.Remove(host);
-            if (c.IsTrigger) _staticTriggers--;
+            if (c.IsTrigger) _staticTriggers.Remove(c);
         }
         c.Host = null;
         c.Owner = null;

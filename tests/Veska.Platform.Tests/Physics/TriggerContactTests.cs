@@ -39,6 +39,21 @@ public class TriggerContactTests
     }
 
     [Fact]
+    public void Two_moving_triggers_crossing_raise_one_contact_for_each_side()
+    {
+        var s = new PhysicsScene();
+        var a = s.Make("a", 0, 0);
+        s.Body(a, new Vec2(10, 0), kinematic: true);
+        s.Circle(a, 0.2f, trigger: true);
+        var b = s.Make("b", 4, 0);
+        s.Body(b, new Vec2(-10, 0));
+        s.Circle(b, 0.2f, trigger: true);
+
+        s.Tick(25);
+        Assert.Equal(new[] { "a<b", "b<a" }, s.Take());
+    }
+
+    [Fact]
     public void A_kinematic_trigger_moving_by_velocity_hits_a_static_solid_and_a_moving_solid()
     {
         var s = new PhysicsScene();
