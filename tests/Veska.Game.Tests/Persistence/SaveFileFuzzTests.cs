@@ -1,0 +1,86 @@
+using Veska.Game.Persistence;
+using Veska.Platform.Maths;
+
+namespace Veska.Game.Tests.Persistence;
+
+/// <summary>Damaged and random files fed to the loader: none may throw, and a failed load changes nothing.</summary>
+public class SaveFileFuzzTests : SaveStoreTestBase
+{
+    private byte[] ValidFile()
+    {
+        var shared = new List<int> { 1, 2, 3 };
+        SaveManager.UpdateSavedInt("NextStage", 3);
+        SaveManager.UpdateSavedFloat("f", 0.5f);
+        SaveManager.UpdateSavedBool("InfiniteMode", true);
+        SaveManager.UpdateSavedString("s", "\u00e9t\u00e9");
+        SaveManager.UpdateSavedVector2("v2", Vec2.One);
+        SaveManager.UpdateSavedVector3("v3", new Vec3(1, 2, 3));
+        SaveManager.UpdateSavedQuaternion("q", Quat.Identity);
+        SaveManager.UpdateSavedIntList("a", shared);
+        SaveManager.UpdateSavedIntList("b", shared);
+        SaveManager.UpdateSavedBoolList("bl", new List<bool> { true });
+        SaveManager.UpdateSavedStringList("sl", new List<string> { "x", "" });
+        SaveManager.SaveToFile("");
+        return File.ReadAllBytes(SavePath);
+    }
+
+    /// <summary>Loads <paramref name="content"/> into a store holding only Marker; returns whether it loaded.</summary>
+    private bool Feed(byte[] content)
+    {
+        foreach (string f in Directory.GetFiles(DataFolder)) File.Delete(f);
+        File.WriteAllBytes(SavePath, content);
+        SaveManager.ClearSaves();
+        SaveManager.loaded = false;
+        SaveManager.UpdateSavedInt("Marker", 1);
+        bool ok = SaveManager.LoadFromFile("");
+        if (!ok)
+        {
+            Assert.False(SaveManager.loaded);
+            Assert.Equal(1, SaveManager.GetInt("Marker"));
+            Assert.False(SaveManager.HasInt("NextStage"));
+            Assert.False(SaveManager.HasIntList("a"));
+            Assert.Empty(SaveManager.saveData.intKeys);
+        }
+        return ok;
+    }
+
+    [Fact]
+    public void Truncated_files_all_fail_cleanly()
+    {
+        byte[] valid = ValidFile();
+        for (int length = 0; length < valid.Length; length += Math.Max(1, valid.Length / 150))
+            Assert.False(Feed(valid[..length]), $"a file cut to {length} of {valid.Length} bytes loaded");
+        Assert.False(Feed(valid[..^1]));
+        Assert.True(Feed(valid)); // and the whole file still loads
+    }
+
+    [Fact]
+    public void Bit_flipped_files_never_throw_and_fail_without_changing_the_store()
+    {
+        byte[] valid = ValidFile();
+        var random = new Random(1234);
+        int failed = 0;
+        for (int i = 0; i < 200; i++)
+        {
+            byte[] damaged = (byte[])valid.Clone();
+            int flips = 1 + random.Next(3);
+            for (int f = 0; f < flips; f++) damaged[random.Next(damaged.Length)] ^= (byte)(1 << random.Next(8));
+            if (!Feed(damaged)) failed++;
+        }
+        Assert.True(failed > 0); // a flip in a value byte may still load; a flip in the structure must not crash
+    }
+
+    [Fact]
+    public void Random_files_all_fail_cleanly()
+    {
+        byte[] valid = ValidFile();
+        var random = new Random(99);
+        for (int i = 0; i < 100; i++)
+        {
+            var junk = new byte[random.Next(1, 2048)];
+            random.NextBytes(junk);
+            if (i % 2 == 1) valid.AsSpan(0, Math.Min(17, junk.Length)).CopyTo(junk); // a real header, then noise
+            Assert.False(Feed(junk), $"random file {i} loaded");
+        }
+    }
+}
