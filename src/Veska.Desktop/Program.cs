@@ -1,10 +1,90 @@
+using Veska.Desktop.Diagnostics;
+using Veska.Platform.Diagnostics;
+using Veska.Desktop.Audio;
+using Veska.Platform.Storage;
+
 namespace Veska.Desktop;
 
+/// <summary>
+/// The executable: reads the flags, sets up the log, opens the window (or runs headless) and runs the
+/// game. Exit codes: 0 done, 1 crashed (a crash file is written), 2 bad command line, 3 no display.
+/// </summary>
 public static class Program
 {
+    public const int ExitOk = 0;
+    public const int ExitCrashed = 1;
+    public const int ExitUsage = 2;
+    public const int ExitNoDisplay = 3;
+
     public static int Main(string[] args)
     {
-        System.Console.Error.WriteLine("The desktop host is being built.");
-        return args.Length == 0 ? 1 : 1;
+        HostOptions? options = HostOptions.Parse(args, out string? error);
+        if (options is null)
+        {
+            Console.Error.WriteLine(error);
+            Console.Error.WriteLine();
+            Console.Error.WriteLine(HostOptions.Usage);
+            return ExitUsage;
+        }
+        if (options.Help)
+        {
+            Console.WriteLine(HostOptions.Usage);
+            return ExitOk;
+        }
+        if (!options.Headless && DisplayProbe.MissingDisplayMessage(Environment.GetEnvironmentVariable) is { } noDisplay)
+        {
+            Console.Error.WriteLine(noDisplay);
+            return ExitNoDisplay;
+        }
+
+        string logFolder = new AppServices(options.DataDirectory).LogDirectory;
+        using var file = new FileLogSink(logFolder);
+        var console = new ConsoleLogSink();
+        Log.AddSink(file);
+        Log.AddSink(console);
+        AppDomain.CurrentDomain.UnhandledException += (_, e) =>
+        {
+            if (e.ExceptionObject is Exception ex) ReportCrash(logFolder, ex);
+        };
+        try
+        {
+            if (CrashReport.TakePrevious(logFolder) is { } previous)
+                Log.Warning($"The previous run of Veska crashed; its report is {previous}");
+            return Run(options);
+        }
+        catch (Exception e)
+        {
+            ReportCrash(logFolder, e);
+            return ExitCrashed;
+        }
+        finally
+        {
+            Log.RemoveSink(console);
+            Log.RemoveSink(file);
+        }
+    }
+
+    private static int Run(HostOptions options)
+    {
+        GameSession? session = GameSession.Start(options, out string? error);
+        if (session is null)
+        {
+            Console.Error.WriteLine(error);
+            return ExitUsage;
+        }
+        if (!options.Headless) RaylibLog.Install();
+        using var audio = new AudioPump(session.Engine, options.AudioOutPath, speakers: !options.Headless);
+        if (options.Headless) return HeadlessRunner.Run(session, options, audio);
+        using var host = new RaylibHost(session, options, audio);
+        return host.Run();
+    }
+
+    private static void ReportCrash(string logFolder, Exception e)
+    {
+        Log.Error($"Unhandled exception: {e}");
+        string? path = CrashReport.Write(logFolder, e);
+        Console.Error.WriteLine(path is null
+            ? "Veska crashed and could not write a crash report."
+            : $"Veska crashed. The report is {path}");
     }
 }

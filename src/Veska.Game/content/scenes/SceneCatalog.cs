@@ -10,5 +10,6 @@ public static class SceneCatalog
 {
     public static IReadOnlyList<SceneDefinition> All() => new List<SceneDefinition>
     {
+        PlatformDemoScene.Definition(0),
     };
 }

@@ -1,0 +1,64 @@
+using Raylib_cs;
+using Veska.Platform.Maths;
+using Veska.Platform.Rendering;
+
+namespace Veska.Desktop.Graphics;
+
+/// <summary>
+/// Draws the world part of a <see cref="DrawList"/> into the current target: every sprite as a textured
+/// quad through its four world corners (so rotation, mirroring and pivots come out as the model says),
+/// additive sprites with additive blending. Main thread, inside a texture mode.
+/// </summary>
+public sealed class WorldDrawer
+{
+    private readonly SpriteTextures _textures;
+
+    public WorldDrawer(SpriteTextures textures) => _textures = textures;
+
+    public void Draw(DrawList list, int viewWidth, int viewHeight)
+    {
+        if (!list.HasCamera || list.Count == 0) return;
+        float sx = viewWidth / (2f * list.HalfWidth), sy = viewHeight / (2f * list.OrthographicSize);
+        Vec2 cam = list.CameraPosition;
+        float cx = viewWidth / 2f, cy = viewHeight / 2f;
+
+        // Mirrored sprites turn their quads around; nothing here should be culled.
+        Rlgl.DisableBackfaceCulling();
+        bool additive = false;
+        foreach (ref readonly SpriteDrawItem item in list.Items)
+        {
+            if (item.Additive != additive)
+            {
+                Rlgl.DrawRenderBatchActive();
+                if (item.Additive) Raylib.BeginBlendMode(BlendMode.Additive);
+                else Raylib.EndBlendMode();
+                additive = item.Additive;
+            }
+            item.GetCorners(out Vec2 bl, out Vec2 br, out Vec2 tr, out Vec2 tl);
+            Texture2D texture = _textures.Get(item.Sprite);
+            Colour c = item.Colour;
+            Rlgl.SetTexture(texture.Id);
+            Rlgl.Begin(DrawMode.Quads);
+            Rlgl.Color4ub(Byte(c.r), Byte(c.g), Byte(c.b), Byte(c.a));
+            Vertex(tl, 0f, 0f);
+            Vertex(bl, 0f, 1f);
+            Vertex(br, 1f, 1f);
+            Vertex(tr, 1f, 0f);
+            Rlgl.End();
+        }
+        Rlgl.SetTexture(0);
+        if (additive) Raylib.EndBlendMode();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+
+        // World y grows upwards; the target's rows grow downwards.
+        void Vertex(Vec2 world, float u, float v)
+        {
+            Rlgl.TexCoord2f(u, v);
+            Rlgl.Vertex2f(cx + (world.x - cam.x) * sx, cy - (world.y - cam.y) * sy);
+        }
+    }
+
+    /// <summary>A colour channel from 0–1 to a byte, clamped (tints above 1 saturate).</summary>
+    public static byte Byte(float channel) => (byte)Math.Clamp((int)MathF.Round(channel * 255f), 0, 255);
+}

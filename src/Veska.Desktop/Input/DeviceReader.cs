@@ -1,0 +1,113 @@
+using System.Numerics;
+using Raylib_cs;
+using Veska.Platform.Diagnostics;
+using Veska.Platform.Input;
+using Veska.Platform.Maths;
+using Key = Veska.Platform.Input.Key;
+
+namespace Veska.Desktop.Input;
+
+/// <summary>
+/// Turns Raylib's keyboard, mouse, touch and gamepad state into the platform's <see cref="DeviceState"/>
+/// once per frame. The first connected gamepad is used; pads may come and go at any time.
+/// </summary>
+public sealed class DeviceReader
+{
+    private const int MaxPads = 4;
+
+    private static readonly (KeyboardKey from, Key to)[] KeyMap = BuildKeyMap();
+
+    private static readonly (GamepadButton from, Key to)[] PadMap =
+    {
+        (GamepadButton.RightFaceDown, Key.PadSouth), (GamepadButton.RightFaceRight, Key.PadEast),
+        (GamepadButton.RightFaceLeft, Key.PadWest), (GamepadButton.RightFaceUp, Key.PadNorth),
+        (GamepadButton.MiddleRight, Key.PadStart), (GamepadButton.MiddleLeft, Key.PadSelect),
+        (GamepadButton.LeftFaceUp, Key.PadUp), (GamepadButton.LeftFaceDown, Key.PadDown),
+        (GamepadButton.LeftFaceLeft, Key.PadLeft), (GamepadButton.LeftFaceRight, Key.PadRight),
+    };
+
+    private int _pad = -1;
+
+    /// <summary>Fills <paramref name="state"/> from the devices; the pointer is mapped through <paramref name="view"/>.</summary>
+    public void Read(DeviceState state, Letterbox view)
+    {
+        foreach (var (from, to) in KeyMap) state.SetKey(to, Raylib.IsKeyDown(from));
+        if (Raylib.IsKeyDown(KeyboardKey.KpEnter)) state.SetKey(Key.Enter, true);
+
+        Vec2 move = Digital(KeyboardKey.A, KeyboardKey.D, KeyboardKey.S, KeyboardKey.W)
+                  + Digital(KeyboardKey.Left, KeyboardKey.Right, KeyboardKey.Down, KeyboardKey.Up);
+        Vec2 aim = Digital(KeyboardKey.J, KeyboardKey.L, KeyboardKey.K, KeyboardKey.I);
+
+        int pad = FindPad();
+        if (pad >= 0)
+        {
+            // Raylib's stick y grows downwards; the game's grows upwards.
+            move += DeadZone.Apply(new Vec2(Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftX), -Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftY)));
+            aim += DeadZone.Apply(new Vec2(Raylib.GetGamepadAxisMovement(pad, GamepadAxis.RightX), -Raylib.GetGamepadAxisMovement(pad, GamepadAxis.RightY)));
+            foreach (var (from, to) in PadMap) state.SetKey(to, Raylib.IsGamepadButtonDown(pad, from));
+        }
+        else
+        {
+            foreach (var (_, to) in PadMap) state.SetKey(to, false);
+        }
+        state.Move = ClampUnit(move);
+        state.AimStick = ClampUnit(aim);
+
+        // A touch (or the mouse, which Raylib also reports as the first touch point while pressed).
+        bool touching = Raylib.GetTouchPointCount() > 0;
+        Vector2 window = touching ? Raylib.GetTouchPosition(0) : Raylib.GetMousePosition();
+        window *= RenderScale();
+        bool inView = view.WindowToView(window, out Vec2 viewPoint);
+        state.PointerPosition = viewPoint;
+        state.PointerInView = inView && (touching || Raylib.IsCursorOnScreen());
+        state.PointerHeld = touching || Raylib.IsMouseButtonDown(MouseButton.Left);
+    }
+
+    // Mouse positions come in screen units; on a HiDPI display the picture is drawn in larger render pixels.
+    private static float RenderScale()
+    {
+        int screen = Raylib.GetScreenWidth();
+        return screen > 0 ? Raylib.GetRenderWidth() / (float)screen : 1f;
+    }
+
+    private int FindPad()
+    {
+        if (_pad >= 0 && Raylib.IsGamepadAvailable(_pad)) return _pad;
+        if (_pad >= 0)
+        {
+            Log.Info($"Gamepad {_pad} disconnected.");
+            _pad = -1;
+        }
+        for (int i = 0; i < MaxPads; i++)
+        {
+            if (!Raylib.IsGamepadAvailable(i)) continue;
+            _pad = i;
+            Log.Info($"Gamepad {i} connected: {Raylib.GetGamepadName_(i)}.");
+            return i;
+        }
+        return -1;
+    }
+
+    private static Vec2 Digital(KeyboardKey left, KeyboardKey right, KeyboardKey down, KeyboardKey up) => new(
+        (Raylib.IsKeyDown(right) ? 1f : 0f) - (Raylib.IsKeyDown(left) ? 1f : 0f),
+        (Raylib.IsKeyDown(up) ? 1f : 0f) - (Raylib.IsKeyDown(down) ? 1f : 0f));
+
+    private static Vec2 ClampUnit(Vec2 v) => new(Math.Clamp(v.x, -1f, 1f), Math.Clamp(v.y, -1f, 1f));
+
+    private static (KeyboardKey, Key)[] BuildKeyMap()
+    {
+        var map = new List<(KeyboardKey, Key)>();
+        for (int i = 0; i < 26; i++) map.Add((KeyboardKey.A + i, Key.A + i));
+        for (int i = 0; i < 10; i++) map.Add((KeyboardKey.Zero + i, Key.Digit0 + i));
+        for (int i = 0; i < 12; i++) map.Add((KeyboardKey.F1 + i, Key.F1 + i));
+        map.AddRange(new[]
+        {
+            (KeyboardKey.Escape, Key.Escape), (KeyboardKey.Enter, Key.Enter), (KeyboardKey.Space, Key.Space),
+            (KeyboardKey.Tab, Key.Tab), (KeyboardKey.Backspace, Key.Backspace),
+            (KeyboardKey.Up, Key.Up), (KeyboardKey.Down, Key.Down), (KeyboardKey.Left, Key.Left), (KeyboardKey.Right, Key.Right),
+            (KeyboardKey.LeftShift, Key.LeftShift), (KeyboardKey.RightShift, Key.RightShift),
+            (KeyboardKey.LeftControl, Key.LeftControl), (KeyboardKey.RightControl, Key.RightControl),
+        });
+        return map.ToArray();
+    }
+}

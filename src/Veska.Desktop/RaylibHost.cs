@@ -1,0 +1,174 @@
+using System.Numerics;
+using Raylib_cs;
+using Veska.Desktop.Audio;
+using Veska.Desktop.Diagnostics;
+using Veska.Desktop.Graphics;
+using Veska.Desktop.Input;
+using Veska.Platform.Diagnostics;
+using Veska.Platform.Maths;
+using Veska.Platform.Objects;
+using Veska.Platform.Rendering;
+
+namespace Veska.Desktop;
+
+/// <summary>
+/// The game in a window: a resizable 1280×720 window showing a fixed 1280×720 view letterboxed to 16:9,
+/// borderless fullscreen on F11, the devices fed to the engine before every frame, the draw lists drawn
+/// with a glow pass after it, and focus and minimising passed on to the game. Owns every Raylib resource
+/// it makes; main thread only.
+/// </summary>
+public sealed class RaylibHost : IDisposable
+{
+    public const int ViewWidth = 1280;
+    public const int ViewHeight = 720;
+
+    private readonly Engine _engine;
+    private readonly HostOptions _options;
+    private readonly AudioPump _audio;
+    private readonly RenderTarget _view;
+    private readonly BloomPass _bloom;
+    private readonly SpriteTextures _textures = new();
+    private readonly WorldDrawer _world;
+    private readonly UiDrawer _ui;
+    private readonly DrawList _drawList = new();
+    private readonly DeviceReader _devices = new();
+    private bool _everFocused;
+    private bool _focused;
+    private bool _minimised;
+    private int _targetFps = -1;
+    private bool _disposed;
+
+    public RaylibHost(GameSession session, HostOptions options, AudioPump audio)
+    {
+        _engine = session.Engine;
+        _options = options;
+        _audio = audio;
+
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(ViewWidth, ViewHeight, "Veska");
+        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (see the log).");
+        Raylib.SetWindowMinSize(ViewWidth / 4, ViewHeight / 4);
+        Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game (pause)
+        if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
+
+        _view = new RenderTarget(ViewWidth, ViewHeight);
+        _bloom = new BloomPass(ViewWidth, ViewHeight);
+        _world = new WorldDrawer(_textures);
+        _ui = new UiDrawer(_textures);
+        _engine.Rendering.PixelWidth = ViewWidth;
+        _engine.Rendering.PixelHeight = ViewHeight;
+    }
+
+    /// <summary>Runs frames until the window closes, the game quits or the frame count is reached; returns the exit code.</summary>
+    public int Run()
+    {
+        bool throttled = !(_options.FixedStep && _options.Frames is not null);
+        for (long frame = 0; _options.Frames is not int n || frame < n; frame++)
+        {
+            if (Raylib.WindowShouldClose() || _engine.App.QuitRequested) break;
+            if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+            KeepFrameRate(throttled);
+            PassOnWindowState();
+
+            _devices.Read(_engine.Input.Devices, CurrentLetterbox());
+            if (!_focused && _everFocused) _engine.Input.Devices.ReleaseAll();
+            _engine.Tick(_options.FixedStep ? GameSession.FixedFrameSeconds : Raylib.GetFrameTime());
+            _audio.Pump();
+
+            DrawView();
+            Raylib.BeginDrawing();
+            Present();
+            Raylib.EndDrawing();
+            _textures.EndFrame();
+        }
+        return _options.ScreenshotPath is { } path && !SaveScreenshot(path) ? Program.ExitCrashed : Program.ExitOk;
+    }
+
+    private void KeepFrameRate(bool throttled)
+    {
+        int fps = throttled ? Math.Max(0, _engine.App.TargetFrameRate) : 0;
+        if (fps == _targetFps) return;
+        _targetFps = fps;
+        Raylib.SetTargetFPS(fps);
+    }
+
+    // A window that never had focus (a virtual display without a window manager) has not lost it either.
+    private void PassOnWindowState()
+    {
+        bool focused = Raylib.IsWindowFocused();
+        if (focused != _focused)
+        {
+            _focused = focused;
+            if (focused && !_everFocused) _everFocused = true;
+            else if (_everFocused)
+            {
+                Log.Info(focused ? "Window focused." : "Window lost focus.");
+                _engine.NotifyFocus(focused);
+            }
+        }
+        bool minimised = Raylib.IsWindowMinimized();
+        if (minimised != _minimised)
+        {
+            _minimised = minimised;
+            Log.Info(minimised ? "Window minimised." : "Window restored.");
+            _engine.NotifySuspended(minimised);
+        }
+    }
+
+    private Letterbox CurrentLetterbox() => Letterbox.Fit(Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), ViewWidth, ViewHeight);
+
+    private void DrawView()
+    {
+        _engine.Rendering.BuildDrawList(_drawList);
+        Raylib.BeginTextureMode(_view.Target);
+        Colour bg = _drawList.Background;
+        Raylib.ClearBackground(UiDrawer.ToColor(bg with { a = 1f }));
+        _world.Draw(_drawList, ViewWidth, ViewHeight);
+        _ui.Draw(_engine.Ui, ViewHeight);
+        Raylib.EndTextureMode();
+        _bloom.Render(_view, _drawList.BloomEnabled ? _drawList.BloomIntensity : 0f);
+    }
+
+    /// <summary>Shows the view (and its glow) letterboxed in the window; black bars around it.</summary>
+    private void Present()
+    {
+        Raylib.ClearBackground(Color.Black);
+        Letterbox box = CurrentLetterbox();
+        var dest = new Rectangle(box.X, box.Y, box.Width, box.Height);
+        Raylib.DrawTexturePro(_view.Texture, _view.UprightSource, dest, Vector2.Zero, 0f, Color.White);
+        if (_bloom.Result is { } glow)
+        {
+            Raylib.BeginBlendMode(BlendMode.Additive);
+            Raylib.DrawTexturePro(glow.Texture, glow.UprightSource, dest, Vector2.Zero, 0f, Color.White);
+            Raylib.EndBlendMode();
+        }
+    }
+
+    // The last frame is shown again into the back buffer and read from there, so the file holds what the
+    // player saw, glow included.
+    private bool SaveScreenshot(string path)
+    {
+        string full = Path.GetFullPath(path);
+        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        Raylib.BeginDrawing();
+        Present();
+        Rlgl.DrawRenderBatchActive();
+        Image image = Raylib.LoadImageFromScreen();
+        bool ok = Raylib.ExportImage(image, full);
+        Raylib.UnloadImage(image);
+        Raylib.EndDrawing();
+        if (ok) Log.Info($"Screenshot written to {full}.");
+        else Log.Error($"Could not write the screenshot {full}.");
+        return ok;
+    }
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        _textures.Dispose();
+        _bloom.Dispose();
+        _view.Dispose();
+        Raylib.CloseWindow();
+    }
+}

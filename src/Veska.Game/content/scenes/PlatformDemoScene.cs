@@ -1,0 +1,343 @@
+using Veska.Platform.Audio;
+using Veska.Platform.Maths;
+using Veska.Platform.Objects;
+using Veska.Platform.Physics;
+using Veska.Platform.Rendering;
+using Veska.Platform.Scenes;
+using Veska.Platform.UI;
+
+namespace Veska.Game.Content.Scenes;
+
+/// <summary>
+/// A small scene that exercises the platform end to end: glowing discs bounce off solid walls, a trigger
+/// zone in the middle lights up and chirps when one enters it, a spinning colour-cycling star, and a
+/// button whose click plays a chime and changes a text. The host opens it until the game's own scenes
+/// exist; the window tests look at it.
+/// </summary>
+public static class PlatformDemoScene
+{
+    public const string Name = "platform-demo";
+
+    /// <summary>Text the status line starts with.</summary>
+    public const string StatusStart = "Zone entries: 0   Pings: 0";
+
+    private const int WallLayer = 8;
+    private const int DiscLayer = 9;
+    private const float ArenaHalfWidth = 8.1f;
+    private const float ArenaHalfHeight = 3.35f;
+    private const float DiscRadius = 0.38f;
+    private const float PixelsPerUnit = 64f;
+
+    private static readonly Colour Background = new(0.012f, 0.016f, 0.045f);
+
+    private static readonly Colour[] Palette =
+    {
+        new(0.2f, 1f, 1f), new(1f, 0.25f, 0.85f), new(1f, 0.85f, 0.2f),
+        new(0.45f, 1f, 0.3f), new(1f, 0.5f, 0.15f), new(0.6f, 0.45f, 1f),
+    };
+
+    public static SceneDefinition Definition(int buildIndex) => new(buildIndex, Name, Build);
+
+    private static void Build(Engine engine)
+    {
+        var cameraObject = engine.CreateObject("Main Camera");
+        cameraObject.Node.LocalPosition = new Vec3(0f, 0f, -10f);
+        var camera = cameraObject.AddComponent<Camera>();
+        camera.OrthographicSize = 5f;
+        camera.BackgroundColour = Background;
+
+        var stars = engine.CreateObject("Stars");
+        stars.Node.LocalPosition = new Vec3(0f, 0f, 50f);
+        stars.AddComponent(new SpriteRenderer { Sprite = Starfield(1280, 720, 72f), Colour = new Colour(0.75f, 0.85f, 1f) });
+
+        engine.Physics.SetSolid(WallLayer, DiscLayer, true);
+        BuildWalls(engine);
+
+        var sound = engine.CreateObject("Sound").AddComponent<AudioSource>();
+        var chirp = Tone("chirp", 520f, 780f, 0.18f, 0.35f);
+        var chime = Tone("chime", 880f, 1320f, 0.35f, 0.45f);
+
+        var ui = BuildUi(engine);
+        var zone = BuildZone(engine, sound, chirp, ui);
+        ui.Zone = zone;
+
+        var disc = Outline("disc", DiscRadius * 2f, DiscRadius * 2f, DiscRadius, 0.07f, 0.22f, 0.14f);
+        for (int i = 0; i < 9; i++)
+        {
+            var o = engine.CreateObject($"Disc {i}");
+            float x = -6.5f + i * 1.6f, y = (i % 3 - 1) * 1.8f;
+            o.Node.LocalPosition = new Vec3(x, y, 0f);
+            o.AddComponent(new SpriteRenderer { Sprite = disc, Colour = Palette[i % Palette.Length] });
+            var body = o.AddComponent<RigidBody2D>();
+            body.FreezeRotation = true;
+            o.AddComponent(new CircleCollider2D { Radius = DiscRadius, Layer = DiscLayer });
+            float angle = 25f + i * 47f;
+            o.AddComponent(new Bouncer { Start = Vec2.Right.Rotated(angle) * (2.6f + 0.35f * (i % 4)) });
+        }
+
+        var star = engine.CreateObject("Spinner");
+        star.Node.LocalPosition = new Vec3(0f, 0f, -1f);
+        star.AddComponent(new SpriteRenderer { Sprite = Star(5, 0.95f, 0.42f), Colour = Palette[0], Additive = true });
+        star.AddComponent(new ColourCycleAnimator { Period = 6f });
+        var spin = star.AddComponent<RigidBody2D>();
+        spin.IsKinematic = true;
+        spin.AngularVelocity = 40f;
+
+        var ping = ui.Button;
+        ping.OnClick.Add(() =>
+        {
+            ui.Pings++;
+            ui.Refresh();
+            sound.PlayOneShot(chime, 0.8f);
+        });
+    }
+
+    // One glowing frame for the look; four thick invisible boxes for the physics (thick, so nothing tunnels).
+    private static void BuildWalls(Engine engine)
+    {
+        const float thick = 1f;
+        var frame = engine.CreateObject("Arena");
+        frame.Node.LocalPosition = new Vec3(0f, 0f, 1f);
+        frame.AddComponent(new SpriteRenderer
+        {
+            Sprite = Outline("arena", ArenaHalfWidth * 2f, ArenaHalfHeight * 2f, 0.45f, 0.055f, 0.28f, 0.02f),
+            Colour = new Colour(0.3f, 0.55f, 1f),
+        });
+        float w = ArenaHalfWidth * 2f + thick * 2f, h = ArenaHalfHeight * 2f + thick * 2f;
+        Wall("Wall top", new Vec2(0f, ArenaHalfHeight + thick / 2f), new Vec2(w, thick));
+        Wall("Wall bottom", new Vec2(0f, -ArenaHalfHeight - thick / 2f), new Vec2(w, thick));
+        Wall("Wall left", new Vec2(-ArenaHalfWidth - thick / 2f, 0f), new Vec2(thick, h));
+        Wall("Wall right", new Vec2(ArenaHalfWidth + thick / 2f, 0f), new Vec2(thick, h));
+
+        void Wall(string name, Vec2 at, Vec2 size)
+        {
+            var o = engine.CreateObject(name, frame.Node);
+            o.Tag = "Wall";
+            o.Node.LocalPosition = new Vec3(at.x, at.y, 0f);
+            o.AddComponent(new BoxCollider2D { Size = size, Layer = WallLayer });
+        }
+    }
+
+    private static Zone BuildZone(Engine engine, AudioSource sound, AudioClip chirp, Hud hud)
+    {
+        var o = engine.CreateObject("Trigger zone");
+        o.Node.LocalPosition = new Vec3(0f, 0f, 2f);
+        var renderer = o.AddComponent(new SpriteRenderer { Sprite = Outline("zone", 3.4f, 2.2f, 0.3f, 0.045f, 0.25f, 0.1f) });
+        o.AddComponent(new BoxCollider2D { Size = new Vec2(3.4f, 2.2f), IsTrigger = true });
+        return o.AddComponent(new Zone { Renderer = renderer, Sound = sound, Chirp = chirp, Hud = hud });
+    }
+
+    private static Hud BuildUi(Engine engine)
+    {
+        var canvasObject = engine.CreateObject("Canvas");
+        canvasObject.AddComponent<Canvas>();
+
+        Text Label(string name, Node parent, string value, float size, Colour colour, Vec2 anchor, Vec2 position, Vec2 box, TextAlignment align)
+        {
+            var o = engine.CreateObject(name, parent);
+            var t = o.AddComponent(new Text { Value = value, FontSize = size, Colour = colour, Alignment = align });
+            t.RectTransform.AnchorMin = t.RectTransform.AnchorMax = anchor;
+            t.RectTransform.AnchoredPosition = position;
+            t.RectTransform.SizeDelta = box;
+            return t;
+        }
+
+        Label("Title", canvasObject.Node, "VESKA", 46f, new Colour(0.35f, 1f, 1f), new Vec2(0.5f, 1f), new Vec2(0f, -36f), new Vec2(600f, 60f), TextAlignment.MiddleCenter);
+        Label("Subtitle", canvasObject.Node, "platform demo", 20f, new Colour(1f, 0.45f, 0.95f), new Vec2(0.5f, 1f), new Vec2(0f, -74f), new Vec2(600f, 24f), TextAlignment.MiddleCenter);
+        var status = Label("Status", canvasObject.Node, StatusStart, 20f, new Colour(1f, 0.9f, 0.35f), new Vec2(0f, 0f), new Vec2(330f, 40f), new Vec2(600f, 30f), TextAlignment.MiddleLeft);
+
+        var buttonObject = engine.CreateObject("Ping button", canvasObject.Node);
+        var image = buttonObject.AddComponent(new Image { Sprite = Outline("button", 3.2f, 1f, 0.25f, 0.06f, 0.18f, 0.2f), Colour = new Colour(0.4f, 1f, 0.5f) });
+        image.RectTransform.AnchorMin = image.RectTransform.AnchorMax = new Vec2(1f, 0f);
+        image.RectTransform.AnchoredPosition = new Vec2(-180f, 42f);
+        image.RectTransform.SizeDelta = new Vec2(205f, 64f);
+        var button = buttonObject.AddComponent<Button>();
+        Label("Caption", buttonObject.Node, "PING", 24f, new Colour(0.55f, 1f, 0.6f), new Vec2(0.5f, 0.5f), Vec2.Zero, new Vec2(200f, 60f), TextAlignment.MiddleCenter);
+        return new Hud(status, button);
+    }
+
+    /// <summary>The texts and controls the demo's behaviours update.</summary>
+    private sealed class Hud(Text status, Button button)
+    {
+        public Button Button { get; } = button;
+        public Zone? Zone { get; set; }
+        public int Pings { get; set; }
+
+        public void Refresh() => status.Value = $"Zone entries: {Zone?.Entries ?? 0}   Pings: {Pings}";
+    }
+
+    /// <summary>
+    /// Keeps a disc moving at its speed: when a solid wall has taken away most of the velocity along an
+    /// axis, the disc turns back along that axis.
+    /// </summary>
+    private sealed class Bouncer : Behaviour
+    {
+        public Vec2 Start;
+        private Vec2 _wanted;
+        private RigidBody2D? _body;
+
+        protected override void OnCreated()
+        {
+            _body = GetComponent<RigidBody2D>();
+            _wanted = Start;
+            if (_body is not null) _body.Velocity = _wanted;
+        }
+
+        protected override void OnPhysicsStep()
+        {
+            if (_body is null) return;
+            Vec2 v = _body.Velocity;
+            float x = _wanted.x, y = _wanted.y;
+            if (v.x * x < 0.5f * x * x) x = -x;
+            if (v.y * y < 0.5f * y * y) y = -y;
+            _wanted = new Vec2(x, y);
+            _body.Velocity = _wanted;
+        }
+    }
+
+    /// <summary>Flashes, counts and chirps whenever a disc begins to overlap it, then fades back.</summary>
+    private sealed class Zone : Behaviour
+    {
+        public SpriteRenderer Renderer = null!;
+        public AudioSource Sound = null!;
+        public AudioClip Chirp = null!;
+        public Hud Hud = null!;
+        public int Entries;
+        private float _glow;
+        private Colour _flash = Palette[0];
+
+        private static readonly Colour Idle = new(0.35f, 0.3f, 0.6f);
+
+        protected override void OnFirstFrame() => Renderer.Colour = Idle;
+
+        protected override void OnTriggerContact(Collider2D other)
+        {
+            Entries++;
+            _glow = 1f;
+            _flash = other.GetComponent<SpriteRenderer>()?.Colour ?? Palette[0];
+            Sound.PlayOneShot(Chirp, 0.35f);
+            Hud.Refresh();
+        }
+
+        protected override void OnUpdate()
+        {
+            _glow = MathF.Max(0f, _glow - Engine.Time.DeltaTime * 1.6f);
+            Renderer.Colour = Colour.Lerp(Idle, _flash * 1.6f, _glow) with { a = 1f };
+        }
+    }
+
+    // ------------------------------------------------------------ the demo's own art and sound
+
+    /// <summary>
+    /// A rounded rectangle drawn as a bright line with a soft halo and a faint fill, white so a renderer can
+    /// tint it. Sizes in world units; the picture adds room for the halo around them.
+    /// </summary>
+    private static Sprite Outline(string name, float width, float height, float corner, float line, float halo, float fill)
+    {
+        float margin = halo * 1.5f;
+        int pw = (int)MathF.Ceiling((width + margin * 2f) * PixelsPerUnit), ph = (int)MathF.Ceiling((height + margin * 2f) * PixelsPerUnit);
+        var pixels = new byte[pw * ph * 4];
+        float hx = width / 2f - corner, hy = height / 2f - corner;
+        for (int py = 0; py < ph; py++)
+            for (int px = 0; px < pw; px++)
+            {
+                float x = (px + 0.5f) / PixelsPerUnit - pw / (2f * PixelsPerUnit);
+                float y = ph / (2f * PixelsPerUnit) - (py + 0.5f) / PixelsPerUnit;
+                float qx = MathF.Abs(x) - hx, qy = MathF.Abs(y) - hy;
+                float outside = MathF.Sqrt(MathF.Max(qx, 0f) * MathF.Max(qx, 0f) + MathF.Max(qy, 0f) * MathF.Max(qy, 0f));
+                float d = outside + MathF.Min(MathF.Max(qx, qy), 0f) - corner; // signed distance to the edge
+                Put(pixels, pw, px, py, Glow(MathF.Abs(d), line, halo) + (d < 0f ? fill : 0f));
+            }
+        return new Sprite(name, pw, ph, pixels, PixelsPerUnit);
+    }
+
+    /// <summary>A star of <paramref name="points"/> points as a glowing outline, radii in world units.</summary>
+    private static Sprite Star(int points, float outer, float inner)
+    {
+        var corners = new Vec2[points * 2];
+        for (int i = 0; i < corners.Length; i++)
+            corners[i] = Vec2.Up.Rotated(i * 180f / points) * (i % 2 == 0 ? outer : inner);
+        const float line = 0.05f, halo = 0.2f;
+        int size = (int)MathF.Ceiling((outer + halo * 1.5f) * 2f * PixelsPerUnit);
+        var pixels = new byte[size * size * 4];
+        for (int py = 0; py < size; py++)
+            for (int px = 0; px < size; px++)
+            {
+                var p = new Vec2((px + 0.5f - size / 2f) / PixelsPerUnit, (size / 2f - py - 0.5f) / PixelsPerUnit);
+                float d = float.MaxValue;
+                for (int i = 0; i < corners.Length; i++) d = MathF.Min(d, SegmentDistance(p, corners[i], corners[(i + 1) % corners.Length]));
+                Put(pixels, size, px, py, Glow(d, line, halo));
+            }
+        return new Sprite("star", size, size, pixels, PixelsPerUnit);
+    }
+
+    /// <summary>Faint dots of varied brightness on black, the same every run.</summary>
+    private static Sprite Starfield(int width, int height, float pixelsPerUnit)
+    {
+        var pixels = new byte[width * height * 4];
+        uint state = 0x9E3779B9u;
+        for (int i = 0; i < 420; i++)
+        {
+            int cx = (int)(Next(ref state) % (uint)width), cy = (int)(Next(ref state) % (uint)height);
+            float brightness = 0.15f + (Next(ref state) % 1000) / 1000f * 0.6f;
+            float radius = 0.6f + (Next(ref state) % 100) / 100f * 1.1f;
+            for (int y = Math.Max(0, cy - 3); y <= Math.Min(height - 1, cy + 3); y++)
+                for (int x = Math.Max(0, cx - 3); x <= Math.Min(width - 1, cx + 3); x++)
+                {
+                    float d = MathF.Sqrt((x - cx) * (x - cx) + (y - cy) * (y - cy));
+                    float a = brightness * MathF.Max(0f, 1f - d / (radius + 1f));
+                    int at = (y * width + x) * 4;
+                    byte v = (byte)Math.Min(255, pixels[at + 3] + (int)(a * 255f));
+                    pixels[at] = pixels[at + 1] = pixels[at + 2] = 255;
+                    pixels[at + 3] = v;
+                }
+        }
+        return new Sprite("starfield", width, height, pixels, pixelsPerUnit);
+
+        static uint Next(ref uint s)
+        {
+            s ^= s << 13;
+            s ^= s >> 17;
+            s ^= s << 5;
+            return s;
+        }
+    }
+
+    private static float Glow(float distance, float line, float halo)
+    {
+        float core = Math.Clamp((line - distance) * PixelsPerUnit + 0.5f, 0f, 1f);
+        float soft = MathF.Exp(-(distance * distance) / (halo * halo * 0.35f)) * 0.55f;
+        return MathF.Max(core, soft);
+    }
+
+    private static void Put(byte[] pixels, int width, int x, int y, float alpha)
+    {
+        int at = (y * width + x) * 4;
+        pixels[at] = pixels[at + 1] = pixels[at + 2] = 255;
+        pixels[at + 3] = (byte)(Math.Clamp(alpha, 0f, 1f) * 255f);
+    }
+
+    private static float SegmentDistance(Vec2 p, Vec2 a, Vec2 b)
+    {
+        Vec2 ab = b - a;
+        float t = Math.Clamp(Vec2.Dot(p - a, ab) / ab.SqrMagnitude, 0f, 1f);
+        return (p - (a + ab * t)).Magnitude;
+    }
+
+    /// <summary>A short sine sweep with a quick attack and an exponential tail, as a mono clip.</summary>
+    private static AudioClip Tone(string name, float fromHz, float toHz, float seconds, float level)
+    {
+        int frames = (int)(seconds * AudioSystem.SampleRate);
+        var samples = new float[frames];
+        double phase = 0;
+        for (int i = 0; i < frames; i++)
+        {
+            float t = i / (float)frames;
+            float hz = fromHz + (toHz - fromHz) * MathF.Min(1f, t * 3f);
+            phase += 2 * Math.PI * hz / AudioSystem.SampleRate;
+            float envelope = MathF.Min(1f, i / 240f) * MathF.Exp(-5f * t);
+            samples[i] = level * envelope * (float)(Math.Sin(phase) + 0.25 * Math.Sin(phase * 2));
+        }
+        return new AudioClip(name, samples, 1);
+    }
+}

@@ -1,0 +1,51 @@
+namespace Veska.Desktop.Tests;
+
+public sealed class HostOptionsTests
+{
+    [Fact]
+    public void Every_flag_lands_in_its_option()
+    {
+        var o = HostOptions.Parse(
+            ["--data-dir", "/tmp/d", "--scene", "platform-demo", "--seed", "18446744073709551615", "--fixed-step",
+             "--frames", "120", "--screenshot", "/tmp/s.png", "--audio-out", "a.wav", "--autoplay", "--fullscreen"], out string? error);
+
+        Assert.Null(error);
+        Assert.NotNull(o);
+        Assert.Equal("/tmp/d", o.DataDirectory);
+        Assert.Equal("platform-demo", o.Scene);
+        Assert.Equal(ulong.MaxValue, o.Seed);
+        Assert.True(o.FixedStep && o.Autoplay && o.Fullscreen);
+        Assert.Equal(120, o.Frames);
+        Assert.Equal("/tmp/s.png", o.ScreenshotPath);
+        Assert.Equal("a.wav", o.AudioOutPath);
+        Assert.False(o.Headless || o.Help);
+    }
+
+    [Fact]
+    public void No_flags_mean_a_windowed_open_ended_run_of_the_first_scene()
+    {
+        var o = HostOptions.Parse([], out _)!;
+        Assert.Equal(new HostOptions(), o);
+        Assert.Null(o.Frames);
+        Assert.Null(o.Scene);
+    }
+
+    [Theory]
+    [InlineData("Unknown option '--nope'", "--nope")]
+    [InlineData("Unknown option 'extra'", "extra")]
+    [InlineData("--frames needs a value", "--frames")]
+    [InlineData("--frames needs a whole number", "--frames", "0")]
+    [InlineData("--frames needs a whole number", "--frames", "-5")]
+    [InlineData("--frames needs a whole number", "--frames", "99999999999")]
+    [InlineData("--seed needs a whole number", "--seed", "-1")]
+    [InlineData("--seed needs a whole number", "--seed", "12x")]
+    [InlineData("--data-dir needs a value", "--data-dir", "--headless")]
+    [InlineData("--scene needs a value", "--scene", "")]
+    [InlineData("contradict", "--windowed", "--fullscreen")]
+    [InlineData("--screenshot needs a window", "--headless", "--screenshot", "a.png")]
+    public void A_malformed_command_line_is_refused_with_its_reason(string reason, params string[] args)
+    {
+        Assert.Null(HostOptions.Parse(args, out string? error));
+        Assert.Contains(reason, error);
+    }
+}

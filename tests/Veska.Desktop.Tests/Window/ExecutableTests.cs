@@ -1,0 +1,76 @@
+namespace Veska.Desktop.Tests.Window;
+
+/// <summary>The real executable, started as a player (or CI) would start it.</summary>
+public sealed class ExecutableTests : IClassFixture<DisplayFixture>, IDisposable
+{
+    private readonly DisplayFixture _fixture;
+    private readonly string _dir = Directory.CreateTempSubdirectory("veska-window-").FullName;
+
+    public ExecutableTests(DisplayFixture fixture) => _fixture = fixture;
+
+    public void Dispose() => Directory.Delete(_dir, recursive: true);
+
+    private static Dictionary<string, string?> NoDisplay() => new() { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null };
+
+    [WindowFact]
+    public void A_fixed_run_writes_a_full_size_screenshot_of_a_lit_scene_and_exits_0()
+    {
+        string? display = _fixture.Display.Display;
+        Assert.True(display is not null, _fixture.Display.Why);
+        string shot = Path.Combine(_dir, "shots", "demo.png");
+
+        var run = VeskaProcess.Run(
+            ["--fixed-step", "--frames", "120", "--screenshot", shot, "--data-dir", Path.Combine(_dir, "data")],
+            new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = null });
+
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Stderr}");
+        Assert.True(File.Exists(shot), "no screenshot at the path given");
+        var png = PngImage.Read(shot);
+        Assert.Equal((1280, 720), (png.Width, png.Height));
+
+        // Not a blank frame: many distinct colours, and a fair share of pixels well above the dark background.
+        var colours = new HashSet<int>();
+        int lit = 0;
+        for (int y = 0; y < png.Height; y += 2)
+            for (int x = 0; x < png.Width; x += 2)
+            {
+                var (r, g, b) = png.Rgb(x, y);
+                colours.Add(r << 16 | g << 8 | b);
+                if (Math.Max(r, Math.Max(g, b)) > 96) lit++;
+            }
+        Assert.True(colours.Count > 200, $"only {colours.Count} distinct colours");
+        Assert.True(lit > 1000, $"only {lit} bright pixels sampled");
+        Assert.True(File.Exists(Path.Combine(_dir, "data", "veska.log")), "no log file in the data folder");
+    }
+
+    [Theory]
+    [InlineData("--bogus")]
+    [InlineData("--frames", "ten")]
+    [InlineData("--seed")]
+    [InlineData("--headless", "--screenshot", "x.png")]
+    public void A_bad_command_line_prints_the_usage_and_exits_2(params string[] args)
+    {
+        var run = VeskaProcess.Run(args, NoDisplay());
+        Assert.Equal(2, run.ExitCode);
+        Assert.Contains("Usage: Veska", run.Stderr);
+    }
+
+    [Fact]
+    public void A_headless_run_needs_no_display_and_writes_the_mix()
+    {
+        string wav = Path.Combine(_dir, "mix.wav");
+        var run = VeskaProcess.Run(["--headless", "--frames", "10", "--audio-out", wav, "--data-dir", _dir], NoDisplay());
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Stderr}");
+        // 10 frames of 1/60 s at 48 kHz: 8,000 stereo 16-bit sample frames after the 44-byte header.
+        Assert.Equal(44 + 8000 * 4, new FileInfo(wav).Length);
+    }
+
+    [Fact]
+    public void Without_a_display_it_says_so_and_exits_3_without_crashing()
+    {
+        var run = VeskaProcess.Run(["--frames", "1", "--data-dir", _dir], NoDisplay());
+        Assert.Equal(3, run.ExitCode); // a signal would show as 128 + its number
+        Assert.Contains("no display", run.Stderr);
+        Assert.Contains("--headless", run.Stderr);
+    }
+}
