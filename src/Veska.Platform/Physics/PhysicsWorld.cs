@@ -242,27 +242,36 @@ public sealed class PhysicsWorld
     }
 
     // The one guard between body and node: what we write here is recorded, so it never reads as a code move.
+    // A body's write also moves the nodes of bodies below it, so go round until every node shows its own body.
     private void CopyBodiesToNodes()
     {
-        foreach (var rb in _bodies)
+        bool again = true;
+        while (again)
         {
-            var body = rb.Body!;
-            var node = rb.Node;
-            AVector2 p = body.Position;
-            if (p != rb.PlacedPosition)
+            again = false;
+            foreach (var rb in _bodies)
             {
-                rb.PlacedPosition = p;
-                Vec2 xy = AetherConvert.ToVec2(p);
-                node.Position = new Vec3(xy.x, xy.y, node.Position.z);
+                var body = rb.Body!;
+                var node = rb.Node;
+                AVector2 p = body.Position;
+                float r = body.Rotation;
+                bool moved = node.Version != rb.SyncedVersion; // by a body above it, earlier in this loop
+                if (moved || p != rb.PlacedPosition)
+                {
+                    rb.PlacedPosition = p;
+                    Vec2 xy = AetherConvert.ToVec2(p);
+                    node.Position = new Vec3(xy.x, xy.y, node.Position.z);
+                }
+                if (moved || r != rb.PlacedRotation)
+                {
+                    rb.PlacedRotation = r;
+                    node.Rotation = AetherConvert.ToDegrees(r);
+                }
+                rb.SyncedVersion = node.Version;
+                foreach (var c in rb.Colliders) c.SyncedVersion = c.Node.Version;
             }
-            float r = body.Rotation;
-            if (r != rb.PlacedRotation)
-            {
-                rb.PlacedRotation = r;
-                node.Rotation = AetherConvert.ToDegrees(r);
-            }
-            rb.SyncedVersion = node.Version;
-            foreach (var c in rb.Colliders) c.SyncedVersion = c.Node.Version;
+            foreach (var rb in _bodies)
+                again |= rb.Node.Version != rb.SyncedVersion;
         }
     }
 

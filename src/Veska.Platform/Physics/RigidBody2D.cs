@@ -7,15 +7,17 @@ namespace Veska.Platform.Physics;
 
 /// <summary>
 /// Makes its object move under physics: by <see cref="Velocity"/> and <see cref="AngularVelocity"/>, with
-/// no gravity and no damping. Colliders on the object and below it (down to the next rigid body) move with
-/// it. A dynamic body is stopped by solid colliders (see <see cref="PhysicsWorld.SetSolid"/>); a kinematic
-/// one goes through everything and is never pushed, but still raises trigger contacts.
-/// Bodies turn about their node's origin.
+/// no gravity and no damping, turning about the node's origin. Colliders on the object and below it (down
+/// to the next rigid body) move with it. A dynamic body is stopped by solid colliders (see
+/// <see cref="PhysicsWorld.SetSolid"/>); a kinematic one goes through everything and is never pushed, but
+/// still raises trigger contacts.
 /// <para>The body follows its node: when code moves the node, the body jumps there before the next step;
-/// after each step the node takes the body's position and rotation (its z stays). The library moves a
-/// body at most <see cref="PhysicsWorld.MaxSpeed"/> units per second and clips faster velocities to it.
-/// One per object (a second is ignored, with a warning). A disabled rigid body counts as absent: its colliders become static.
-/// Main thread only.</para>
+/// after each step the node takes the body's position and rotation (its z stays). A rigid body below
+/// another moves on its own: a code move of the upper node carries it, the upper body's motion does not.
+/// The library moves a body at most <see cref="PhysicsWorld.MaxSpeed"/> units per second and clips faster
+/// velocities to it.</para>
+/// <para>One per object (a second is ignored, with a warning). A disabled rigid body counts as absent: its
+/// colliders become static. Main thread only.</para>
 /// </summary>
 public sealed class RigidBody2D : Component
 {

@@ -64,4 +64,29 @@ public class BodySyncTests
         Assert.Same(body, podCollider.AttachedRigidBody);
         Assert.Equal(new[] { "pod" }, s.Overlapping(new Vec2(2, -2), 0.05f));
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_body_below_a_moving_body_keeps_its_own_place_whatever_the_order_they_were_made(bool upperFirst)
+    {
+        var s = new PhysicsScene();
+        var carrier = s.Make("carrier", 0, 0, logContacts: false);
+        var wreck = s.Make("wreck", 1, 0, carrier.Node, logContacts: false);
+        if (upperFirst) s.Body(carrier, new Vec2(5, 0));
+        var wreckBody = s.Body(wreck, new Vec2(0, 1));
+        if (!upperFirst) s.Body(carrier, new Vec2(5, 0));
+
+        s.Tick(50);
+        Assert.Equal(5f, carrier.Node.Position.x, 3);
+        Assert.Equal(1f, wreck.Node.Position.x, 3);
+        Assert.Equal(1f, wreck.Node.Position.y, 3);
+
+        carrier.Node.Position = new Vec3(-5, 0, 0); // a code move carries it, the carrier's motion after it does not
+        wreckBody.Velocity = Vec2.Zero;
+        s.Tick(5);
+        Assert.Equal(-4.5f, carrier.Node.Position.x, 3);
+        Assert.Equal(-9f, wreck.Node.Position.x, 3);
+        Assert.Equal(1f, wreck.Node.Position.y, 3);
+    }
 }
