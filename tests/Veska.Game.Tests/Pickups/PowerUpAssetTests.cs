@@ -1,0 +1,50 @@
+using Veska.Game.Content;
+using Veska.Game.Content.Data;
+using Veska.Game.Content.Templates;
+using Veska.Game.Core;
+using Veska.Platform.Rendering;
+
+namespace Veska.Game.Tests.Pickups;
+
+public class PowerUpAssetTests
+{
+    private static ContentRegistry LoadPowerUps()
+    {
+        var registry = new ContentRegistry();
+        PickupTemplates.RegisterArt(registry);
+        var assembly = typeof(PickupTemplates).Assembly;
+        var files = new List<(string, string)>();
+        foreach (string resource in assembly.GetManifestResourceNames())
+        {
+            const string prefix = "Veska.Game.content.data/powerups/";
+            if (!resource.Replace('\\', '/').StartsWith(prefix, StringComparison.Ordinal)) continue;
+            using var reader = new StreamReader(assembly.GetManifestResourceStream(resource)!);
+            files.Add(("powerups/" + resource[prefix.Length..], reader.ReadToEnd()));
+        }
+        GameContent.Load(registry, files);
+        return registry;
+    }
+
+    [Fact]
+    public void The_four_kinds_load_with_their_pictures_and_the_timed_ones_carry_a_colour()
+    {
+        var registry = LoadPowerUps();
+        var kinds = registry.Names<PowerUpSO>().Select(registry.Get<PowerUpSO>).ToDictionary(p => p.type);
+        Assert.Equal(new[] { PowerUps.FIRE_RATE, PowerUps.SHIELD, PowerUps.BOMB, PowerUps.REPAIR }.OrderBy(k => k), kinds.Keys.OrderBy(k => k));
+        Assert.All(kinds.Values, p => Assert.Same(registry.Get<Sprite>("powerup_" + p.name), p.sprite));
+        foreach (var timed in new[] { PowerUps.FIRE_RATE, PowerUps.SHIELD })
+            Assert.False(kinds[timed].colour.ApproximatelyEquals(new Veska.Platform.Maths.Colour(0f, 0f, 0f, 0f)));
+        Assert.True(kinds[PowerUps.FIRE_RATE].magnitude1 > 1f);
+        Assert.True(kinds[PowerUps.BOMB].magnitude2 > 0f);
+    }
+
+    [Fact]
+    public void Pickup_pictures_are_white_light_on_transparency_so_that_renderers_tint_them()
+    {
+        var s = PickupSprites.Shield();
+        Assert.Equal(0f, s.GetPixel(0, 0).a);
+        var centreRing = s.GetPixel(s.Width / 2, (int)(s.Height * 0.04f));
+        Assert.True(centreRing.a > 0.5f, centreRing.ToString());
+        Assert.Equal(1f, centreRing.r);
+    }
+}
