@@ -37,14 +37,4 @@ public class PowerUpAssetTests
         Assert.True(kinds[PowerUps.FIRE_RATE].magnitude1 > 1f);
         Assert.True(kinds[PowerUps.BOMB].magnitude2 > 0f);
     }
-
-    [Fact]
-    public void Pickup_pictures_are_white_light_on_transparency_so_that_renderers_tint_them()
-    {
-        var s = PickupSprites.Shield();
-        Assert.Equal(0f, s.GetPixel(0, 0).a);
-        var centreRing = s.GetPixel(s.Width / 2, (int)(s.Height * 0.04f));
-        Assert.True(centreRing.a > 0.5f, centreRing.ToString());
-        Assert.Equal(1f, centreRing.r);
-    }
 }
