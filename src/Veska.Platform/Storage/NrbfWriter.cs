@@ -49,7 +49,8 @@ public sealed class NrbfWriter
 
     public void AddStringList(string name, List<string>? list) => _members.Add(new(name, Kind.Strings, list));
 
-    public void AddStructList(string name, NrbfStructList? list) => _members.Add(new(name, Kind.Structs, list));
+    /// <summary>Adds a member holding a list of float structs (never null: the list names the struct type).</summary>
+    public void AddStructList(string name, NrbfStructList list) => _members.Add(new(name, Kind.Structs, list ?? throw new ArgumentNullException(nameof(list))));
 
     /// <summary>Adds a member holding a list of lists of int or bool.</summary>
     public void AddNestedList<T>(string name, List<List<T>>? list) where T : unmanaged => _members.Add(new(name, PrimitiveKind<T>(nested: true), list));
@@ -115,7 +116,7 @@ public sealed class NrbfWriter
         Kind.Floats => "System.Single, " + CoreLibrary,
         Kind.Bools => "System.Boolean, " + CoreLibrary,
         Kind.Strings => "System.String, " + CoreLibrary,
-        Kind.Structs => value is NrbfStructList s ? s.TypeName + ", " + s.LibraryName : throw new ArgumentException("A struct list member needs its list to name its type."),
+        Kind.Structs => ((NrbfStructList)value!).TypeName + ", " + ((NrbfStructList)value!).LibraryName,
         Kind.NestedInts => ListTypeName(Kind.Ints, null) + ", " + CoreLibrary,
         Kind.NestedBools => ListTypeName(Kind.Bools, null) + ", " + CoreLibrary,
         _ => ListTypeName(Kind.Strings, null) + ", " + CoreLibrary,
