@@ -23,7 +23,8 @@ public sealed class Engine
     private readonly List<Behaviour> _behaviours = new();
     private readonly List<Behaviour> _pendingCreated = new();
     private readonly List<SceneObject> _pendingRemoval = new();
-    private readonly List<Component> _scratchComponents = new();
+    private readonly List<List<Component>> _scratchComponents = new();
+    private int _activationDepth;
     private long _nextObjectId = 1;
     private long _nextSequence = 1;
     private int _buildDepth;
@@ -179,19 +180,32 @@ public sealed class Engine
 
     internal void OnActivationChanged(SceneObject root)
     {
-        _scratchComponents.Clear();
-        CollectComponents(root, _scratchComponents);
-        var list = _scratchComponents.ToArray();
-        foreach (var c in list) RefreshLive(c);
-        if (_buildDepth > 0) return; // created hooks wait for the end of the build
-        foreach (var c in list)
-            if (c is Behaviour b) TryCreate(b);
+        // Hooks run from here may show or hide more objects: each nesting level gets its own reused list,
+        // so that showing and hiding (pooled sources, bullets) allocates nothing.
+        if (_activationDepth == _scratchComponents.Count) _scratchComponents.Add(new List<Component>());
+        var list = _scratchComponents[_activationDepth++];
+        try
+        {
+            list.Clear();
+            CollectComponents(root, list);
+            for (int i = 0; i < list.Count; i++) RefreshLive(list[i]);
+            if (_buildDepth > 0) return; // created hooks wait for the end of the build
+            for (int i = 0; i < list.Count; i++)
+                if (list[i] is Behaviour b) TryCreate(b);
+        }
+        finally
+        {
+            list.Clear();
+            _activationDepth--;
+        }
     }
 
     private static void CollectComponents(SceneObject o, List<Component> into)
     {
-        into.AddRange(o.Components);
-        foreach (var child in o.Node.Children) CollectComponents(child.Object, into);
+        var comps = o.Components;
+        for (int i = 0; i < comps.Count; i++) into.Add(comps[i]);
+        var node = o.Node;
+        for (int i = 0; i < node.ChildCount; i++) CollectComponents(node.GetChild(i).Object, into);
     }
 
     private void ProcessRemovals()

@@ -1,0 +1,56 @@
+using Veska.Platform.Audio;
+
+namespace Veska.Game.Content.Sound;
+
+/// <summary>Small building blocks of our sound synthesis: pitch, envelopes, shaping and level helpers.</summary>
+internal static class Dsp
+{
+    public const int Rate = AudioSystem.SampleRate;
+    public const float TwoPi = MathF.PI * 2f;
+
+    /// <summary>Frequency of a MIDI note number (69 = A4 = 440 Hz).</summary>
+    public static float Midi(float note) => 440f * MathF.Pow(2f, (note - 69f) / 12f);
+
+    public static int Frames(float seconds) => (int)MathF.Round(seconds * Rate);
+
+    /// <summary>Exponential glide from <paramref name="from"/> to <paramref name="to"/> over <paramref name="seconds"/>, then held.</summary>
+    public static float Glide(float from, float to, float t, float seconds)
+        => t >= seconds ? to : from * MathF.Pow(to / from, t / seconds);
+
+    /// <summary>A linear attack of <paramref name="attack"/> seconds into an exponential decay of time constant <paramref name="tau"/>.</summary>
+    public static float Perc(float t, float attack, float tau)
+        => t < attack ? t / attack : MathF.Exp(-(t - attack) / tau);
+
+    /// <summary>Attack, decay to sustain, hold until <paramref name="gate"/> seconds, then release; all linear but the decay.</summary>
+    public static float Adsr(float t, float attack, float decay, float sustain, float release, float gate)
+    {
+        float level;
+        if (t < attack) level = t / attack;
+        else level = sustain + (1f - sustain) * MathF.Exp(-(t - attack) / MathF.Max(decay, 1e-4f));
+        if (t <= gate) return level;
+        float atGate = gate < attack ? gate / attack : sustain + (1f - sustain) * MathF.Exp(-(gate - attack) / MathF.Max(decay, 1e-4f));
+        float r = 1f - (t - gate) / release;
+        return r <= 0f ? 0f : atGate * r;
+    }
+
+    /// <summary>Gentle saturation: unity gain near 0, never beyond ±1.</summary>
+    public static float Saturate(float x, float drive) => MathF.Tanh(x * drive) / MathF.Tanh(drive);
+
+    /// <summary>Scales the samples so that the largest magnitude is <paramref name="peak"/>.</summary>
+    public static void Normalise(Span<float> s, float peak)
+    {
+        float max = 0f;
+        foreach (var x in s) max = MathF.Max(max, MathF.Abs(x));
+        if (max <= 0f) return;
+        float g = peak / max;
+        for (int i = 0; i < s.Length; i++) s[i] *= g;
+    }
+
+    /// <summary>Short linear fades at both ends, so that a clip starts and ends at rest.</summary>
+    public static void FadeEnds(Span<float> s, float fadeIn, float fadeOut)
+    {
+        int a = Math.Min(s.Length, Frames(fadeIn)), b = Math.Min(s.Length, Frames(fadeOut));
+        for (int i = 0; i < a; i++) s[i] *= i / (float)a;
+        for (int i = 0; i < b; i++) s[s.Length - 1 - i] *= i / (float)b;
+    }
+}

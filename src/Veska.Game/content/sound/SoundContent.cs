@@ -1,0 +1,129 @@
+using Veska.Game.Audio;
+using Veska.Platform.Audio;
+using Veska.Platform.Objects;
+using static Veska.Game.Audio.SFXScript;
+
+namespace Veska.Game.Content.Sound;
+
+/// <summary>
+/// The game's authored sound set-up, shared by every scene: the mixer groups and mix states, the 2D and 3D
+/// source templates, the channel sizes, and <see cref="AddSoundManager"/>, which gives a scene its
+/// configured <see cref="SFXScript"/> in one call. Main thread (scene recipes).
+/// </summary>
+public static class SoundContent
+{
+    /// <summary>Mixer group of the effects of play (channels DEFAULT to ENVIRONMENT).</summary>
+    public const string InGameGroup = "inGameSounds";
+
+    /// <summary>Mixer group of the UI channel's effects.</summary>
+    public const string UiGroup = "UISounds";
+
+    /// <summary>Mixer group of the music.</summary>
+    public const string MusicGroup = "music";
+
+    /// <summary>Mix state while the game is paused: effects of play silent, UI as is, music ducked.</summary>
+    public const string PausedState = "paused";
+
+    /// <summary>Mix state of running play: every group at full level.</summary>
+    public const string UnpausedState = "unpaused";
+
+    /// <summary>Music level in the paused mix.</summary>
+    public const float PausedMusicLevel = 0.5f;
+
+    /// <summary>2D sources per channel: DEFAULT, WEAPONS, PLAYER, NPC, ENVIRONMENT, UI.</summary>
+    public static readonly int[] ChannelSizes2D = { 4, 8, 4, 8, 2, 4 };
+
+    /// <summary>3D sources per channel, same order.</summary>
+    public static readonly int[] ChannelSizes3D = { 4, 12, 2, 6, 2, 1 };
+
+    /// <summary>Beyond this distance from the listener a 3D play without parent is not played.</summary>
+    public const float MaxDistance3D = 40f;
+
+    /// <summary>Within this distance a 3D source is heard at full level.</summary>
+    public const float MinDistance3D = 6f;
+
+    /// <summary>The template every pooled 2D source is cloned from.</summary>
+    public static readonly Template Source2D = new("sfx2D", e =>
+    {
+        var o = e.CreateObject("sfx2D");
+        o.AddComponent<AudioSource>();
+        return o;
+    });
+
+    /// <summary>The template every pooled 3D source is cloned from: fully positional, linear fade to <see cref="MaxDistance3D"/>.</summary>
+    public static readonly Template Source3D = new("sfx3D", e =>
+    {
+        var o = e.CreateObject("sfx3D");
+        var s = o.AddComponent<AudioSource>();
+        s.SpatialBlend = 1f;
+        s.MinDistance = MinDistance3D;
+        s.MaxDistance = MaxDistance3D;
+        return o;
+    });
+
+    /// <summary>The engine's mixer groups and mix states for the game, made on first use.</summary>
+    public static (MixerGroup inGame, MixerGroup ui, MixerGroup music) Groups(Engine engine)
+    {
+        var mixer = engine.Audio.Mixer;
+        var inGame = mixer.GetOrAddGroup(InGameGroup);
+        var ui = mixer.GetOrAddGroup(UiGroup);
+        var music = mixer.GetOrAddGroup(MusicGroup);
+        mixer.GetOrAddState(PausedState).SetLevel(inGame, 0f).SetLevel(ui, 1f).SetLevel(music, PausedMusicLevel);
+        mixer.GetOrAddState(UnpausedState).SetLevel(inGame, 1f).SetLevel(ui, 1f).SetLevel(music, 1f);
+        return (inGame, ui, music);
+    }
+
+    /// <summary>The paused mix state (for the pause menu and dialogue).</summary>
+    public static MixState Paused(Engine engine)
+    {
+        Groups(engine);
+        return engine.Audio.Mixer.GetOrAddState(PausedState);
+    }
+
+    /// <summary>The running mix state.</summary>
+    public static MixState Unpaused(Engine engine)
+    {
+        Groups(engine);
+        return engine.Audio.Mixer.GetOrAddState(UnpausedState);
+    }
+
+    /// <summary>
+    /// Adds the scene's sound manager: an object named "SoundManager" carrying the looping music source and
+    /// an <see cref="SFXScript"/> with every effect, track, default volume, pool size and template set.
+    /// With <paramref name="music"/> the track starts when the scene opens. Call from a scene recipe; the
+    /// scene's <see cref="AudioListener"/> (on its camera) is found when the manager is created.
+    /// </summary>
+    public static SFXScript AddSoundManager(Engine engine, MusicTracks? music = null, Node? parent = null)
+    {
+        var (inGame, ui, musicGroup) = Groups(engine);
+        var o = engine.CreateObject("SoundManager", parent);
+        var source = o.AddComponent(new AudioSource
+        {
+            Loop = true,
+            Priority = 0,
+            OutputGroup = musicGroup,
+            Clip = music is { } m ? SoundLibrary.Track(m) : null,
+            PlayOnAwake = music is not null,
+        });
+
+        var sfx = new SFXScript
+        {
+            Music = source,
+            channelSizes2D = (int[])ChannelSizes2D.Clone(),
+            channelSizes3D = (int[])ChannelSizes3D.Clone(),
+            sfx2DPrefab = Source2D,
+            sfx3DPrefab = Source3D,
+            inGameSounds = inGame,
+            UISounds = ui,
+        };
+        for (int i = 0; i < (int)SFXTypes.SFX_COUNT; i++)
+        {
+            var t = (SFXTypes)i;
+            sfx.SFXNames[i] = t;
+            sfx.AudioClipList[i] = SoundLibrary.Effect(t);
+            sfx.SFXVolumes[i] = SoundLibrary.DefaultVolume(t);
+        }
+        for (int i = 0; i < (int)MusicTracks.TRACK_COUNT; i++) sfx.MusicList[i] = SoundLibrary.Track((MusicTracks)i);
+        return o.AddComponent(sfx);
+    }
+}
