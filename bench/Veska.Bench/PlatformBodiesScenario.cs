@@ -7,8 +7,9 @@ namespace Veska.Bench;
 
 /// <summary>
 /// 500 bodies bouncing in a walled box, one in five a kinematic trigger that reports what it crosses,
-/// each with a sprite, ticked headless at 60 frames a second (so most frames run one 0.02 s physics
-/// step) with the draw list built every frame.
+/// each with a sprite, and eight static trigger zones; ticked headless at 60 frames a second (so most
+/// frames run one 0.02 s physics step), with 50 overlap-circle queries and 50 line casts (as homing
+/// trackers and bullet sweeps make them) and the draw list built every frame.
 /// </summary>
 public sealed class PlatformBodiesScenario : IBenchScenario
 {
@@ -32,6 +33,13 @@ public sealed class PlatformBodiesScenario : IBenchScenario
         engine.Rendering.MainCamera = camera;
         var sprite = new Sprite("disc", 32, 32, pixelsPerUnit: 32f);
 
+        for (int i = 0; i < 8; i++)
+        {
+            var zone = engine.CreateObject($"zone{i}");
+            zone.Node.LocalPosition = new Vec3(-HalfWidth + 4 + i * 7.5f, i % 2 == 0 ? HalfHeight - 2 : -HalfHeight + 2, 0);
+            zone.AddComponent(new BoxCollider2D { Size = new Vec2(4, 1), IsTrigger = true });
+        }
+
         var random = engine.Random;
         var counter = new ContactCounter();
         for (int i = 0; i < Bodies; i++)
@@ -47,14 +55,24 @@ public sealed class PlatformBodiesScenario : IBenchScenario
         }
 
         var drawList = new DrawList();
+        var found = new List<Collider2D>();
+        long overlaps = 0, hits = 0;
         var meter = new FrameMeter();
         meter.Measure(warmup: 600, measured: 1200, () =>
         {
             engine.Tick(1f / 60f);
+            for (int i = 0; i < 50; i++)
+            {
+                var p = engine.Objects[10 + i * 9].Node.Position.XY;
+                overlaps += engine.Physics.OverlapCircleAll(p, 3f, found);
+                if (engine.Physics.Linecast(p, p + new Vec2(4, 1), out _, PhysicsLayers.Mask(WallLayer))) hits++;
+            }
             engine.Rendering.BuildDrawList(drawList);
         });
         meter.Print();
         Console.WriteLine($"trigger_contacts: {counter.Count}");
+        Console.WriteLine($"overlaps_found: {overlaps}");
+        Console.WriteLine($"wall_hits: {hits}");
         Console.WriteLine($"draw_items: {drawList.Count}");
     }
 

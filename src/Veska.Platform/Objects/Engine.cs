@@ -31,6 +31,9 @@ public sealed class Engine
     private float _physicsAccumulator;
     private bool _inFrame;
 
+    /// <summary>Bumped whenever any node's placement may have changed, so physics can skip its scan when none did.</summary>
+    internal int PlacementChanges;
+
     [ThreadStatic] private static Engine? _current;
 
     /// <summary>

@@ -177,6 +177,7 @@ public sealed class Node
     private void Touch()
     {
         Version++;
+        Object.Engine.PlacementChanges++;
         foreach (var c in _children) c.Touch();
     }
 }

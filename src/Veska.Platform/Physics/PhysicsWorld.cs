@@ -45,6 +45,7 @@ public sealed class PhysicsWorld
     private readonly QueryReportFixtureDelegate _collectHit;
     private readonly RayCastReportFixtureDelegate _rayHit;
     private readonly CircleShape _probe = new(1f, 0f);
+    private int _placementsSeen = -1;
     private int _stamp;
     private int _rayMask;
     private bool _rayTriggers;
@@ -211,7 +212,9 @@ public sealed class PhysicsWorld
     private void PrepareQuery()
     {
         Flush();
+        if (_engine.PlacementChanges == _placementsSeen) return; // no node moved since the last look
         CopyNodesToBodies();
+        _placementsSeen = _engine.PlacementChanges;
     }
 
     // Code moved these nodes since the last step: bodies jump there, colliders follow or rebuild.
@@ -273,6 +276,7 @@ public sealed class PhysicsWorld
             foreach (var rb in _bodies)
                 again |= rb.Node.Version != rb.SyncedVersion;
         }
+        _placementsSeen = _engine.PlacementChanges;
     }
 
     // Each overlapping pair is examined by exactly one side: a moving trigger looks for everything but
