@@ -12,9 +12,11 @@ namespace Veska.Platform.Physics;
 /// object's local units, shifted by <see cref="Offset"/> and scaled by the node's lossy scale (x and y).
 /// A collider takes part in physics while it is live (enabled, on a shown object); switching it off or
 /// hiding its object takes it out at once, ending its contacts.
-/// <para>A trigger reports the beginning of each overlap through <see cref="Behaviour.OnTriggerContact"/>
-/// and stops nothing. A solid collider stops others only where <see cref="PhysicsWorld.SetSolid"/> says
-/// its <see cref="Layer"/> and theirs are solid. Main thread only.</para>
+/// <para>A trigger stops nothing. When two colliders begin to overlap, at least one a trigger and at least
+/// one moving with a rigid body, each side's object (and the object of its body, when the collider sits
+/// below it) gets <see cref="Behaviour.OnTriggerContact"/> once, after the physics step, whatever the
+/// layers. A solid collider stops others only where <see cref="PhysicsWorld.SetSolid"/> says its
+/// <see cref="Layer"/> and theirs are solid. Main thread only.</para>
 /// </summary>
 public abstract class Collider2D : Component
 {

@@ -90,6 +90,7 @@ public sealed class PhysicsWorld
             if (c.Layer == layerA || c.Layer == layerB) ApplyFilter(c);
     }
 
+    /// <summary>Whether colliders of the two layers stop each other.</summary>
     public bool IsSolid(int layerA, int layerB) => (_solidMasks[PhysicsLayers.Check(layerA)] & PhysicsLayers.Bit(layerB)) != 0;
 
     // ---------------------------------------------------------------- queries
