@@ -1,0 +1,285 @@
+using Veska.Game.Audio;
+using Veska.Game.Core;
+using Veska.Game.Weapons;
+using Veska.Platform.Maths;
+using Veska.Platform.Objects;
+using Veska.Platform.Physics;
+using Veska.Platform.Rendering;
+
+namespace Veska.Game.Ships;
+
+/// <summary>
+/// The common base of every ship: applies a ship model (picture, outline, health, speed, guns), keeps
+/// health, flashes when hit and tints the ship with a stack of colour effects. The ship object must carry
+/// a <see cref="RigidBody2D"/>, a <see cref="SpriteRenderer"/> and a <see cref="PolygonCollider2D"/>.
+/// Subclasses extend the virtual operations by calling the inherited one first.
+/// Main thread only.
+/// </summary>
+public class CharacterBaseScript : Behaviour
+{
+    // State is protected internal: subclasses own it, and the stage and shop read it in this assembly.
+    protected internal RigidBody2D myRigid = null!;
+    protected internal SpriteRenderer mySprite = null!;
+    protected internal PolygonCollider2D myCollider = null!;
+    protected internal ShipSO currentShip = null!;
+
+    /// <summary>The models this ship can fly; the index is the ship number.</summary>
+    public List<ShipSO> ships = new();
+    /// <summary>The fitted guns, one per mount of the current model.</summary>
+    public List<GunSlot> myGuns = new();
+    /// <summary>The gun slot cloned for each mount.</summary>
+    public Template? gunPrefab;
+    public float healthLevelBonus = 0.2f;
+    public float speedLevelBonus = 0.1f;
+    /// <summary>Health upgrade level per ship number.</summary>
+    public List<int> healthLevels = new();
+    /// <summary>Speed upgrade level per ship number.</summary>
+    public List<int> speedLevels = new();
+    internal int shipNumber;
+    public Team team;
+    protected internal float maxHealth = 100f;
+    protected internal float health;
+    protected internal float moveSpeed = 5f;
+    public float blipDuration = 0.1f;
+    public float blipTransparency = 0.5f;
+    /// <summary>False while the ship is only on show (the shop).</summary>
+    public bool inLevel = true;
+    internal bool alive = true;
+    protected internal Colour defaultColour;
+    protected internal Colour currentColour;
+    protected internal List<Colour> activeColours = new();
+    protected internal float blipTimer;
+    protected internal bool blipped;
+    protected internal bool animated;
+    /// <summary>The scene's sound manager; looked up when created if not authored.</summary>
+    public SFXScript? sfxManager;
+
+    protected override void OnCreated()
+    {
+        sfxManager ??= Engine.FindFirst<SFXScript>();
+        myRigid = RequireComponent<RigidBody2D>();
+        mySprite = RequireComponent<SpriteRenderer>();
+        myCollider = RequireComponent<PolygonCollider2D>();
+        animated = GetComponent<ColourCycleAnimator>() is not null;
+        for (int i = 0; i < ships.Count; i++)
+        {
+            healthLevels.Add(0);
+            speedLevels.Add(0);
+        }
+        SelectShip(shipNumber);
+        currentColour = defaultColour;
+    }
+
+    protected override void OnFirstFrame()
+    {
+        foreach (var slot in myGuns)
+        {
+            slot.SetTeam(team);
+            slot.bulletColour = defaultColour;
+        }
+    }
+
+    protected override void OnUpdate()
+    {
+        if (!blipped) return;
+        blipTimer += Engine.Time.DeltaTime;
+        SetOpacity(BlipOpacity);
+        if (blipTimer > blipDuration)
+        {
+            blipped = false;
+            SetOpacity(1f);
+        }
+    }
+
+    private T RequireComponent<T>() where T : class =>
+        GetComponent<T>() ?? throw new InvalidOperationException(
+            $"Ship '{Object.Name}' needs a {typeof(T).Name} on its own object.");
+
+    private float BlipOpacity => blipTransparency + (1f - blipTransparency) * Math.Clamp(blipTimer / blipDuration, 0f, 1f);
+
+    // ---------------------------------------------------------------- models and stats
+
+    /// <summary>Makes model <paramref name="newShip"/> current, refits the guns and refills health.</summary>
+    public void SelectShip(int newShip)
+    {
+        shipNumber = newShip;
+        currentShip = ships[newShip];
+        RegisterShip();
+        SetLevelStats();
+    }
+
+    /// <summary>Applies <see cref="currentShip"/> to the ship object: picture, colour, outline, base stats, guns.</summary>
+    public void RegisterShip()
+    {
+        mySprite.Sprite = currentShip.sprite;
+        defaultColour = currentShip.defaultColour;
+        SetOpacity(1f);
+        maxHealth = currentShip.baseHealth;
+        moveSpeed = currentShip.baseSpeed;
+        myCollider.SetPoints(currentShip.colliderPoints);
+        CreateGuns();
+    }
+
+    /// <summary>Applies the current model's health and speed levels; refills health.</summary>
+    public virtual void SetLevelStats()
+    {
+        float healthLevel = healthLevels[shipNumber];
+        float speedLevel = speedLevels[shipNumber];
+        UpdateMaxHealth((healthLevelBonus * healthLevel + 1f) * currentShip.baseHealth);
+        moveSpeed = currentShip.baseSpeed * (speedLevelBonus * speedLevel + 1f);
+    }
+
+    /// <summary>Sets the maximum and refills health to it.</summary>
+    public virtual void UpdateMaxHealth(float newValue)
+    {
+        maxHealth = newValue;
+        health = newValue;
+    }
+
+    /// <summary>
+    /// Health (for <see cref="ShipUpgrades.HEALTH"/>) or speed of model <paramref name="shipNo"/> at its
+    /// current level, or the next one unless at the top; 0 for any other type. Changes nothing.
+    /// </summary>
+    public float GetStat(ShipUpgrades type, int shipNo = 0, bool nextLevel = false)
+    {
+        if (type is not (ShipUpgrades.HEALTH or ShipUpgrades.SPEED)) return 0f;
+        int level = type == ShipUpgrades.HEALTH ? healthLevels[shipNo] : speedLevels[shipNo];
+        if (nextLevel && !IsStatMaxxed(type, shipNo)) level++;
+        var model = ships[shipNo];
+        float l = level;
+        return type == ShipUpgrades.HEALTH
+            ? (healthLevelBonus * l + 1f) * model.baseHealth
+            : model.baseSpeed * (speedLevelBonus * l + 1f);
+    }
+
+    /// <summary>
+    /// Whether model <paramref name="shipNo"/> (−1: the current one) has that stat exactly at the current
+    /// model's upgrade limit; false for any type other than health and speed.
+    /// </summary>
+    public bool IsStatMaxxed(ShipUpgrades upgradeType, int shipNo = -1)
+    {
+        if (upgradeType is not (ShipUpgrades.HEALTH or ShipUpgrades.SPEED)) return false;
+        if (shipNo == -1) shipNo = shipNumber;
+        int level = upgradeType == ShipUpgrades.HEALTH ? healthLevels[shipNo] : speedLevels[shipNo];
+        return level == currentShip.maxUpgrades;
+    }
+
+    // ---------------------------------------------------------------- health
+
+    /// <summary>Lowers health; at 0 or below clamps to 0 and dies (no flash), otherwise flashes.</summary>
+    public virtual void TakeDamage(float damage)
+    {
+        health -= damage;
+        if (health <= 0f)
+        {
+            health = 0f;
+            Die();
+        }
+        else
+        {
+            Blip();
+        }
+    }
+
+    /// <summary>Raises health, never beyond <see cref="maxHealth"/>.</summary>
+    public virtual void AddHealth(float value)
+    {
+        health += value;
+        if (health > maxHealth) health = maxHealth;
+    }
+
+    /// <summary>Health as a fraction of the maximum, 0 to 1.</summary>
+    public float GetHealthPercent() => health / maxHealth;
+
+    /// <summary>Nothing in the base; kinds of ship decide what death means.</summary>
+    public virtual void Die() { }
+
+    /// <summary>Starts (or restarts) the hit flash.</summary>
+    public void Blip()
+    {
+        blipped = true;
+        blipTimer = 0f;
+        SetOpacity(blipTransparency);
+    }
+
+    // ---------------------------------------------------------------- colour effects
+
+    public Colour GetColour() => currentColour;
+
+    /// <summary>Pushes a colour effect; an equal one already stacked is ignored unless <paramref name="doubleColour"/>.</summary>
+    public void AddColour(Colour newColour, bool doubleColour = false)
+    {
+        if (!doubleColour && activeColours.Contains(newColour)) return;
+        activeColours.Add(newColour);
+        SetColour(0.5f);
+    }
+
+    /// <summary>Removes the first equal colour effect and re-blends; does nothing when none is stacked.</summary>
+    public void RemoveColour(Colour newColour)
+    {
+        if (!activeColours.Remove(newColour)) return;
+        SetColour(0.5f);
+    }
+
+    /// <summary>
+    /// Blends the stacked effects oldest first, each pulling the colour by <paramref name="blendWeight"/>
+    /// toward itself (the model's colour when none), and applies it to the sprite and every gun's bullets.
+    /// </summary>
+    public void SetColour(float blendWeight = 0.5f)
+    {
+        float w = Math.Clamp(blendWeight, 0f, 1f);
+        currentColour = activeColours.Count > 0 ? activeColours[0] : defaultColour;
+        foreach (var e in activeColours)
+            currentColour = new Colour(
+                currentColour.r + w * (e.r - currentColour.r),
+                currentColour.g + w * (e.g - currentColour.g),
+                currentColour.b + w * (e.b - currentColour.b),
+                currentColour.a + w * (e.a - currentColour.a));
+        mySprite.Colour = currentColour;
+        // A colour change must not cut a running flash short.
+        if (blipped) SetOpacity(BlipOpacity);
+        foreach (var slot in myGuns) slot.bulletColour = currentColour;
+    }
+
+    /// <summary>Sets the sprite's opacity, keeping its red, green and blue.</summary>
+    public void SetOpacity(float newTransparency) => mySprite.Colour = mySprite.Colour.WithAlpha(newTransparency);
+
+    // ---------------------------------------------------------------- gun mounts
+
+    /// <summary>Removes the fitted gun slots and clones one from <see cref="gunPrefab"/> per gun of the current model.</summary>
+    public virtual void CreateGuns()
+    {
+        foreach (var old in myGuns) old.Object.Destroy();
+        myGuns.Clear();
+        var guns = currentShip.guns;
+        if (guns.Count == 0) return;
+        if (gunPrefab is null)
+            throw new InvalidOperationException($"Ship '{Object.Name}' has guns but no gunPrefab.");
+        for (int i = 0; i < guns.Count; i++)
+        {
+            var slotObject = Engine.Instantiate(gunPrefab, Node);
+            var slot = slotObject.GetComponent<GunSlot>()
+                ?? throw new InvalidOperationException($"Template '{gunPrefab.Name}' has no GunSlot.");
+            myGuns.Add(slot);
+            var position = currentShip.gunPositions[i];
+            slotObject.Node.LocalPosition = new Vec3(position.x, position.y, 0f);
+            slotObject.Node.Rotation = currentShip.gunRotations[i];
+            slot.SetType(guns[i], false);
+            slot.SetTeam(team);
+            slot.bulletColour = defaultColour;
+        }
+    }
+
+    /// <summary>Switches the gun of slot <paramref name="index"/> and rebuilds its bullets.</summary>
+    public void SetGun(GunTypes type, int index) => myGuns[index].SetType(type, true);
+
+    /// <summary>Fires every slot (each keeps its own reload timing).</summary>
+    public void Attack(Vec2 target, TargetType type)
+    {
+        foreach (var slot in myGuns)
+        {
+            if (animated) slot.bulletColour = mySprite.Colour.WithAlpha(1f);
+            slot.Shoot(target, type);
+        }
+    }
+}

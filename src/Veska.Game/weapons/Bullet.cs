@@ -1,0 +1,110 @@
+using Veska.Game.Core;
+using Veska.Game.Ships;
+using Veska.Platform.Maths;
+using Veska.Platform.Objects;
+using Veska.Platform.Physics;
+using Veska.Platform.Rendering;
+
+namespace Veska.Game.Weapons;
+
+/// <summary>
+/// One pooled projectile of a gun slot: pooled (hidden, under its slot) → <see cref="Spawn"/> → flying
+/// (shown, detached) → <see cref="Stop"/> at the end of its lifetime, at a "Wall" or at a ship hit →
+/// pooled. It damages ships of other teams, may pierce, home (with a <see cref="HomingScript"/> on its
+/// object) and burst into splash damage (with its <see cref="bomb"/>). Main thread only.
+/// </summary>
+public class Bullet : Behaviour
+{
+    internal RigidBody2D myRigid = null!;
+    internal SpriteRenderer mySprite = null!;
+    internal Node? parent;
+    internal Vec3 initScale = Vec3.One;
+    internal float lifeTime;
+    internal float lifeTimer;
+    internal HomingScript? tracker;
+    /// <summary>Its splash explosion, a child object in the template; none for plain bullets.</summary>
+    public ExplosionScript? bomb;
+    internal float damage;
+    internal bool dieOnHit = true;
+    internal Team team;
+    // The frame of the last launch: a bullet launched during the updates has not flown in that frame yet.
+    private long _spawnFrame = -1;
+
+    protected override void OnCreated()
+    {
+        myRigid = GetComponent<RigidBody2D>()
+            ?? throw new InvalidOperationException($"Bullet '{Object.Name}' needs a RigidBody2D.");
+        mySprite = GetComponent<SpriteRenderer>()
+            ?? throw new InvalidOperationException($"Bullet '{Object.Name}' needs a SpriteRenderer.");
+        tracker = GetComponent<HomingScript>();
+        parent = Node.Parent;
+        initScale = Node.LocalScale;
+    }
+
+    /// <summary>
+    /// Launches the bullet from <paramref name="startPos"/> along the unit <paramref name="newDirection"/>.
+    /// A bullet still in flight simply starts over (no stop, no splash). A <paramref name="bulletLength"/>
+    /// above 0 stretches it along its flight (a beam).
+    /// </summary>
+    public void Spawn(Vec2 startPos, float newSpeed, Vec2 newDirection, float newDamage, float newLifetime,
+        Colour newColour, bool piercing, float homingRange, float splashRadius, float splashMult,
+        float splashDuration, float bulletLength)
+    {
+        Object.SetActive(true);
+        Node.Position = new Vec3(startPos.x, startPos.y, 0f);
+        Node.RotateToVector2(newDirection);
+        myRigid.Velocity = newDirection * newSpeed;
+        damage = newDamage;
+        lifeTimer = 0f;
+        lifeTime = newLifetime;
+        _spawnFrame = Engine.Time.FrameCount;
+        mySprite.Colour = newColour;
+        dieOnHit = !piercing;
+        if (homingRange > 0f && tracker is not null) tracker.SetUp(myRigid, homingRange, newSpeed, team, true);
+        if (splashRadius > 0f && bomb is not null) bomb.SetUp(splashRadius, splashMult, team, newColour, splashDuration, 1f);
+        Node.SetParent(null, keepWorldPlacement: true);
+        if (bulletLength > 0f) Node.LocalScale = new Vec3(initScale.x, initScale.y * bulletLength, initScale.z);
+    }
+
+    /// <summary>
+    /// Counts flight time from the frame after the launch: physics runs before the updates, so the frame
+    /// a bullet is launched in moves it not at all. Whether the bullet updates before or after the ship
+    /// that fired it then makes no difference, and a beam (lifetime 0) is drawn and hits for one frame.
+    /// </summary>
+    protected override void OnUpdate()
+    {
+        if (Engine.Time.FrameCount == _spawnFrame) return;
+        lifeTimer += Engine.Time.DeltaTime;
+        if (lifeTimer > lifeTime) Stop();
+    }
+
+    /// <summary>Ends the flight: bursts the bomb where the bullet is, returns under its slot and hides.</summary>
+    public void Stop()
+    {
+        bomb?.Explode(damage);
+        Node.SetParent(parent, keepWorldPlacement: true);
+        Node.LocalScale = initScale;
+        Object.SetActive(false);
+    }
+
+    protected override void OnTriggerContact(Collider2D other)
+    {
+        var ship = other.Object.GetComponent<CharacterBaseScript>();
+        if (ship is not null)
+        {
+            if (ship.team == team) return;
+            ship.TakeDamage(damage);
+            if (dieOnHit) Stop();
+        }
+        else if (other.Object.Tag == "Wall")
+        {
+            Stop();
+        }
+    }
+
+    // A bursting bomb hangs free of the bullet; it goes when the pool does.
+    protected override void OnDestroyed()
+    {
+        if (bomb is not null && !bomb.Object.IsDestroyed && bomb.Node.Parent != Node) bomb.Object.Destroy();
+    }
+}

@@ -1,0 +1,258 @@
+using Veska.Game.Audio;
+using Veska.Game.Core;
+using Veska.Game.Persistence;
+using Veska.Platform.Diagnostics;
+using Veska.Platform.Maths;
+using Veska.Platform.Objects;
+
+namespace Veska.Game.Weapons;
+
+/// <summary>
+/// One gun mounted on a ship: the gun asset in use, its level, difficulty factors, a fire-rate multiplier
+/// and a pool of pre-made bullets launched round-robin. Firing never creates a bullet; when more are
+/// needed than the pool holds, the oldest is taken over in mid-flight. Main thread only.
+/// </summary>
+public class GunSlot : Behaviour
+{
+    internal readonly List<Bullet> bullets = new();
+    /// <summary>Colour of every bullet launched; written by the ship.</summary>
+    public Colour bulletColour = Colour.White;
+    /// <summary>The gun asset in use; authored in the template, replaced by <see cref="SetType(GunSO, bool)"/>.</summary>
+    public GunSO gun = null!;
+    internal GunTypes type;
+    /// <summary>The gun assets this slot can switch to, filed under <see cref="gunTypes"/>.</summary>
+    public List<GunSO> gunSOs = new();
+    public List<GunTypes> gunTypes = new();
+    internal readonly Dictionary<GunTypes, GunSO> gunDict = new();
+    internal Team team;
+    /// <summary>The slot starts at its highest level.</summary>
+    public bool skipToMax;
+    internal float shotTimer;
+    internal float speedMultiplier = 1f;
+    internal float bulletCushion = 1f;
+    internal int bulletIndex;
+    internal int level;
+    internal int maxLevel;
+    /// <summary>Price factor of a level-up: the next level costs this × (level + 1).</summary>
+    public int costPerLevel;
+    public SFXScript? sfxManager;
+    internal float damageDifficulty = 1f;
+    internal float reloadDifficulty = 1f;
+
+    /// <summary>Seconds between shots at the current level and reload difficulty.</summary>
+    public float ShotInterval => gun.shotInterval[level] / reloadDifficulty;
+
+    /// <summary>Damage of one hit at the current level and damage difficulty.</summary>
+    public float Damage => gun.damage[level] * damageDifficulty;
+
+    /// <summary>Bullet speed at the current reload difficulty.</summary>
+    public float Speed => gun.bulletSpeed * reloadDifficulty;
+
+    protected override void OnCreated()
+    {
+        if (gun is null) throw new InvalidOperationException($"Gun slot '{Object.Name}' has no gun asset.");
+        sfxManager ??= Engine.FindFirst<SFXScript>();
+        int n = Math.Min(gunTypes.Count, gunSOs.Count);
+        for (int i = 0; i < n; i++)
+        {
+            gunDict[gunTypes[i]] = gunSOs[i];
+            if (ReferenceEquals(gunSOs[i], gun)) type = gunTypes[i];
+        }
+        maxLevel = gun.damage.Count - 1;
+        if (skipToMax) level = maxLevel;
+    }
+
+    protected override void OnFirstFrame() => CreateBullets();
+
+    protected override void OnUpdate() => shotTimer += Engine.Time.DeltaTime * speedMultiplier;
+
+    // The slot owns its pool: bullets in flight hang free of it and must go with it.
+    protected override void OnDestroyed() => RemoveBullets();
+
+    /// <summary>Rebuilds the pool for the current gun and level, removing the old one (flying bullets too).</summary>
+    public void CreateBullets()
+    {
+        int count = PoolSize(gun, level, bulletCushion);
+        RemoveBullets();
+        var prefab = gun.bulletPrefab;
+        for (int i = 0; i < count; i++)
+        {
+            var bulletObject = Engine.Instantiate(prefab, Node);
+            var bullet = bulletObject.GetComponent<Bullet>()
+                ?? throw new InvalidOperationException($"Bullet template '{prefab.Name}' has no Bullet.");
+            bullet.team = team;
+            bullets.Add(bullet);
+            bulletObject.SetActive(false);
+        }
+        // A pool rebuilt smaller must not leave the round-robin index beyond its end.
+        if (bulletIndex >= bullets.Count) bulletIndex = 0;
+        shotTimer = ShotInterval;
+    }
+
+    /// <summary>
+    /// Bullets that can be in flight or bursting at the gun's nominal rate, with one shot to spare, times
+    /// the cushion: ceiling(cushion × (((lifetime + splash) / interval) + 1) × shots), single precision.
+    /// </summary>
+    internal static int PoolSize(GunSO gun, int level, float cushion)
+    {
+        float lifetime = gun.bulletSpeed > 0f ? gun.range[level] / gun.bulletSpeed : 0f;
+        float count = cushion * ((((lifetime + gun.splashDuration) / gun.shotInterval[level]) + 1f) * gun.shotNumber[level]);
+        return (int)MathF.Ceiling(count);
+    }
+
+    private void RemoveBullets()
+    {
+        foreach (var b in bullets) b.Object.Destroy();
+        bullets.Clear();
+    }
+
+    /// <summary>
+    /// Fires one shot if the shot timer has passed the interval (a constant-damage gun fires on every call):
+    /// shotNumber bullets along the aim with their own spread and speed variance, then the gun's sound.
+    /// A zero <paramref name="target"/> aims along the slot's facing. A slot with an empty pool fires nothing.
+    /// </summary>
+    public void Shoot(Vec2 target, TargetType type)
+    {
+        if (!(shotTimer > ShotInterval) && !gun.constantDamage) return;
+        if (bullets.Count == 0) return;
+
+        Vec3 position = Node.Position;
+        Vec2 aim;
+        if (target.SqrMagnitude < 1e-10f) aim = Node.Up;
+        else if (type == TargetType.ABSOLUTE) aim = target - new Vec2(position.x, position.y);
+        else aim = target;
+
+        for (int i = 0; i < gun.shotNumber[level]; i++)
+        {
+            float aimLength = aim.Magnitude;
+            Vec2 dir = aimLength > 0.00001f ? aim / aimLength : Vec2.Zero;
+            Vec2 spread = ExtraFunctions.RandomVector2(1f - gun.accuracy[level]);
+            float rawSpeed = gun.bulletSpeed * reloadDifficulty;
+            float speed = rawSpeed * ExtraFunctions.RandomVariance(gun.speedVariance);
+            float lifetime = rawSpeed > 0f ? gun.range[level] / rawSpeed : 0f;
+            float damage = Damage;
+            if (gun.constantDamage) damage *= Engine.Time.DeltaTime / ShotInterval * speedMultiplier;
+            var bullet = bullets[bulletIndex];
+            Vec2 sum = dir + spread;
+            float sumLength = sum.Magnitude;
+            Vec2 direction = sumLength > 0.00001f ? sum / sumLength : Vec2.Zero;
+            float bulletLength = rawSpeed != 0f ? 0f : gun.range[level];
+            bullet.Spawn(new Vec2(position.x, position.y), speed, direction, damage, lifetime, bulletColour,
+                gun.piercing, gun.homingRadius, gun.splashRadius, gun.splashMult, gun.splashDuration, bulletLength);
+            bulletIndex = (bulletIndex + 1) % bullets.Count;
+        }
+        shotTimer = 0f;
+        sfxManager?.PlaySFX3D(gun.sound, position, null, SFXScript.SFXChannels.WEAPONS, false, 0f, -1, false, true);
+    }
+
+    // ---------------------------------------------------------------- type, team, levels
+
+    /// <summary>Switches to the asset filed under <paramref name="newType"/>; nothing when it is the current type.</summary>
+    public void SetType(GunTypes newType, bool recreateBullets)
+    {
+        if (newType == type) return;
+        if (!gunDict.TryGetValue(newType, out var asset))
+        {
+            // A saved or authored type this slot does not offer: keep the gun rather than break the ship.
+            Log.Warning($"Gun slot '{Object.Name}' offers no gun of type {(int)newType}; keeping {type}.");
+            return;
+        }
+        gun = asset;
+        type = newType;
+        if (recreateBullets) CreateBullets();
+        SetTeam(team);
+    }
+
+    /// <summary>Switches to <paramref name="newType"/> itself; nothing when it is the current asset.</summary>
+    public void SetType(GunSO newType, bool recreateBullets)
+    {
+        if (ReferenceEquals(newType, gun)) return;
+        gun = newType;
+        type = newType.type;
+        if (recreateBullets) CreateBullets();
+        SetTeam(team);
+    }
+
+    /// <summary>Sets the slot's team and that of every pooled bullet.</summary>
+    public void SetTeam(Team newTeam)
+    {
+        team = newTeam;
+        foreach (var b in bullets) b.team = newTeam;
+    }
+
+    /// <summary>
+    /// Raises the level by one when below the top and affordable (or <paramref name="doItAnyway"/>);
+    /// returns the price, or 0 when nothing happened. The caller charges it; the pool is not rebuilt.
+    /// </summary>
+    public int LevelUp(int funds, bool doItAnyway)
+    {
+        if (level >= maxLevel) return 0;
+        int price = costPerLevel * (level + 1);
+        if (funds < price && !doItAnyway) return 0;
+        level++;
+        return price;
+    }
+
+    /// <summary>Price of the next level, <see cref="costPerLevel"/> × (level + 1), also at the top.</summary>
+    public int GetCost() => costPerLevel * (level + 1);
+
+    public bool IsMaxxed() => level == maxLevel;
+
+    /// <summary>The asset's own value of a statistic at this level or the next (the top stays the top).</summary>
+    public float GetStat(GunStats stat, bool nextLevel)
+    {
+        int i = nextLevel && level != maxLevel ? level + 1 : level;
+        return stat switch
+        {
+            GunStats.DAMAGE => gun.damage[i] * (gun.splashMult + 1f),
+            GunStats.RANGE => gun.range[i],
+            GunStats.INTERVAL => gun.shotInterval[i],
+            GunStats.ACCURACY => gun.accuracy[i],
+            GunStats.SHOT_NUMBER => gun.shotNumber[i],
+            _ => 0f,
+        };
+    }
+
+    /// <summary>Sets the level, at most <see cref="maxLevel"/> (and not below 0).</summary>
+    public void SetLevel(int newLevel, bool recreateBullets)
+    {
+        level = Math.Max(Math.Min(newLevel, maxLevel), 0);
+        if (recreateBullets) CreateBullets();
+    }
+
+    public void SetDifficulty(float damage, float reload)
+    {
+        damageDifficulty = damage;
+        reloadDifficulty = reload;
+    }
+
+    public void SetBulletCushion(float newCushion, bool recreateBullets)
+    {
+        bulletCushion = newCushion;
+        if (recreateBullets) CreateBullets();
+    }
+
+    /// <summary>Sets the fire-rate multiplier (the fire-rate power-up).</summary>
+    public void SetSpeed(float newSpeed) => speedMultiplier = newSpeed;
+
+    // ---------------------------------------------------------------- saving
+
+    /// <summary>Stores type and level under owner + "Gun" + ID + "Type" / "Level".</summary>
+    public void SaveStats(string owner, int ID)
+    {
+        string prefix = owner + "Gun" + ID.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        SaveManager.UpdateSavedInt(prefix + "Type", (int)type);
+        SaveManager.UpdateSavedInt(prefix + "Level", level);
+    }
+
+    /// <summary>Restores a saved type and level (capped at the top) and rebuilds; nothing when no level is saved.</summary>
+    public void LoadStats(string owner, int ID)
+    {
+        string prefix = owner + "Gun" + ID.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (!SaveManager.HasInt(prefix + "Level")) return;
+        SetType((GunTypes)SaveManager.GetInt(prefix + "Type"), false);
+        // The save file is outside input: a negative level must not index the gun's lists.
+        level = Math.Clamp(SaveManager.GetInt(prefix + "Level"), 0, Math.Max(maxLevel, 0));
+        CreateBullets();
+    }
+}

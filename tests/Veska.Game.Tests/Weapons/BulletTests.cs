@@ -1,0 +1,62 @@
+using Veska.Game.Core;
+using Veska.Game.Weapons;
+using Veska.Platform.Maths;
+
+namespace Veska.Game.Tests.Weapons;
+
+public class BulletTests
+{
+    [Theory]
+    [InlineData(0f, 1)]
+    [InlineData(0.1f, 7)]   // 6 frames are 0.1 s exactly (not beyond); the seventh passes it
+    [InlineData(0.25f, 16)]
+    public void A_flight_ends_at_the_first_update_past_its_lifetime(float lifetime, int frames)
+    {
+        var rig = new WeaponRig();
+        var slot = rig.Slot(WeaponRig.Gun());
+        var bullet = slot.bullets[0];
+        bullet.Spawn(Vec2.Zero, 5f, Vec2.Up, 1f, lifetime, Colour.White, false, 0f, 0f, 0f, 0f, 0f);
+
+        rig.Tick(frames - 1);
+        Assert.True(bullet.Object.ActiveSelf);
+        rig.Tick();
+        Assert.False(bullet.Object.ActiveSelf);
+        Assert.Same(slot.Node, bullet.Node.Parent);
+    }
+
+    [Fact]
+    public void A_beam_is_stretched_to_its_length_and_restored_after_the_stop()
+    {
+        var rig = new WeaponRig();
+        var slot = rig.Slot(WeaponRig.Gun(speed: 0f, range: 3f));
+        var bullet = slot.bullets[0];
+        Assert.Equal(Vec3.One, bullet.initScale);
+
+        slot.Shoot(Vec2.Zero, TargetType.RELATIVE);
+        Assert.Equal(new Vec3(1f, 3f, 1f), bullet.Node.LocalScale);
+        Assert.Equal(Vec2.Zero, bullet.myRigid.Velocity);
+
+        rig.Tick();
+        Assert.False(bullet.Object.ActiveSelf);
+        Assert.Equal(Vec3.One, bullet.Node.LocalScale);
+    }
+
+    [Fact]
+    public void A_bullet_with_a_bomb_bursts_where_it_ends_with_its_own_damage()
+    {
+        var rig = new WeaponRig();
+        var slot = rig.Slot(WeaponRig.Gun(damage: 30f, splashRadius: 2f, splashMult: 0.5f, splashDuration: 0.3f, range: 5f, speed: 10f));
+        var bullet = slot.bullets[0];
+        var target = rig.Ship<TestShip>(Team.ENEMY, new Vec3(0f, 6f, 0f), null, WeaponRig.Model(100));
+        rig.Tick();
+
+        slot.Shoot(Vec2.Zero, TargetType.RELATIVE);
+        Assert.Equal(2f, bullet.bomb!.range);
+        Assert.Equal(bullet.mySprite.Colour, bullet.bomb.startColour);
+
+        rig.Tick(40); // 0.5 s of flight, 5 units up: the burst reaches the ship at 6
+        Assert.False(bullet.Object.ActiveSelf);
+        Assert.True(bullet.bomb.blown);
+        Assert.Equal(100f - 15f, target.health);
+    }
+}

@@ -1,0 +1,191 @@
+using Veska.Game.Core;
+using Veska.Game.Persistence;
+using Veska.Game.Weapons;
+using Veska.Platform.Maths;
+
+namespace Veska.Game.Tests.Weapons;
+
+public class GunSlotTests
+{
+    [Theory]
+    [InlineData(10f, 25f, 0f, 0.2f, 1, 1f, 3)]
+    [InlineData(12f, 25f, 0.5f, 0.3f, 3, 1.5f, 20)]
+    [InlineData(6f, 0f, 0f, 0.1f, 1, 1f, 1)]    // a beam lives no time: one shot's worth
+    [InlineData(10f, 25f, 0f, 0.2f, 1, 0f, 0)]  // no cushion, no bullets
+    public void Pool_holds_the_bullets_in_flight_or_bursting_plus_one_shot(
+        float range, float speed, float splash, float interval, int shots, float cushion, int expected)
+    {
+        var gun = WeaponRig.Gun(range: range, speed: speed, splashDuration: splash, interval: interval, shots: shots);
+        Assert.Equal(expected, GunSlot.PoolSize(gun, 0, cushion));
+
+        var rig = new WeaponRig();
+        var slot = rig.Slot(gun);
+        slot.SetBulletCushion(cushion, true);
+        Assert.Equal(expected, slot.bullets.Count);
+    }
+
+    [Fact]
+    public void Fires_only_once_the_timer_has_passed_the_interval()
+    {
+        var rig = new WeaponRig();
+        var slot = rig.Slot(WeaponRig.Gun(interval: 0.25f));
+
+        slot.shotTimer = slot.ShotInterval;
+        slot.Shoot(Vec2.Zero, TargetType.RELATIVE);
+        Assert.Empty(WeaponRig.Flying(slot));
+
+        rig.Tick();
+        slot.Shoot(Vec2.Zero, TargetType.RELATIVE);
+        Assert.Single(WeaponRig.Flying(slot));
+        Assert.Equal(0f, slot.shotTimer);
+
+        slot.Shoot(Vec2.Zero, TargetType.RELATIVE);
+        Assert.Single(WeaponRig.Flying(slot));
+    }
+
+    [Fact]
+    public void Constant_damage_fires_on_every_call_spreading_damage_over_the_frames()
+    {
+        var rig = new WeaponRig();
+        var slot = rig.Slot(WeaponRig.Gun(damage: 12f, interval: 0.5f, constant: true, speed: 0f, range: 4f));
+        slot.SetSpeed(2f);
+        slot.SetDifficulty(1.5f, 1f);
+        slot.SetBulletCushion(3f, true);
+
+        slot.Shoot(Vec2.Zero, TargetType.RELATIVE);
+        slot.Shoot(Vec2.Zero, TargetType.RELATIVE);
+
+        var flying = WeaponRig.Flying(slot);
+        Assert.Equal(2, flying.Count);
+        float expected = 12f * 1.5f * (WeaponRig.Frame / 0.5f * 2f);
+        Assert.All(flying, b => Assert.Equal(expected, b.damage, 5));
+    }
+
+    [Theory]
+    [InlineData(0, 99, false, 0, 0)]
+    [InlineData(0, 99, true, 100, 1)]
+    [InlineData(0, 100, false, 100, 1)]
+    [InlineData(2, 300, false, 300, 3)]
+    [InlineData(4, 10_000, true, 0, 4)]   // at the top nothing happens, paid or not
+    public void LevelUp_charges_cost_per_level_times_the_next_level(int start, int funds, bool anyway, int paid, int after)
+    {
+        var rig = new WeaponRig();
+        var slot = rig.Slot(WeaponRig.Gun(levels: 5), costPerLevel: 100);
+        slot.SetLevel(start, false);
+
+        Assert.Equal(paid, slot.LevelUp(funds, anyway));
+        Assert.Equal(after, slot.level);
+        Assert.Equal(100 * (after + 1), slot.GetCost());
+        Assert.Equal(after == 4, slot.IsMaxxed());
+    }
+
+    [Fact]
+    public void GetStat_reads_the_asset_at_this_or_the_next_level_and_stays_at_the_top()
+    {
+        var rig = new WeaponRig();
+        var gun = WeaponRig.Gun(damage: 10f, levels: 5, splashMult: 0.5f, shots: 3);
+        var slot = rig.Slot(gun);
+        slot.SetDifficulty(4f, 4f); // the asset's own values, untouched by difficulty
+
+        Assert.Equal(10f * 1.5f, slot.GetStat(GunStats.DAMAGE, false));
+        Assert.Equal(11f * 1.5f, slot.GetStat(GunStats.DAMAGE, true));
+        Assert.Equal(3f, slot.GetStat(GunStats.SHOT_NUMBER, true));
+        Assert.Equal(0f, slot.GetStat((GunStats)99, false));
+
+        slot.SetLevel(99, false);
+        Assert.Equal(4, slot.level);
+        Assert.Equal(14f * 1.5f, slot.GetStat(GunStats.DAMAGE, true));
+    }
+
+    [Fact]
+    public void Switching_types_rebuilds_the_pool_except_to_the_current_type()
+    {
+        var rig = new WeaponRig();
+        var machine = WeaponRig.Gun(type: GunTypes.MACHINE);
+        var scatter = WeaponRig.Gun(type: GunTypes.SCATTER, shots: 4);
+        var slot = rig.Slot(machine, team: Team.ENEMY, offered: (GunTypes.SCATTER, scatter));
+        var pool = slot.bullets.ToList();
+
+        slot.SetType(GunTypes.MACHINE, true);
+        Assert.Equal(pool, slot.bullets);
+
+        slot.SetType(GunTypes.SCATTER, true);
+        Assert.Same(scatter, slot.gun);
+        Assert.Equal(GunTypes.SCATTER, slot.type);
+        Assert.Equal(GunSlot.PoolSize(scatter, 0, 1f), slot.bullets.Count);
+        Assert.All(slot.bullets, b => Assert.Equal(Team.ENEMY, b.team));
+        Assert.All(pool, b => Assert.True(b.Object.IsDestroyed));
+    }
+
+    [Fact]
+    public void Bullets_leave_along_the_facing_at_full_accuracy()
+    {
+        var rig = new WeaponRig();
+        var slot = rig.Slot(WeaponRig.Gun(shots: 3, accuracy: 1f, speed: 20f), new Vec3(2f, -1f, 0f), rotation: 30f);
+        rig.Tick(20);
+
+        slot.Shoot(Vec2.Zero, TargetType.RELATIVE);
+
+        var flying = WeaponRig.Flying(slot);
+        Assert.Equal(3, flying.Count);
+        Vec2 facing = slot.Node.Up;
+        foreach (var b in flying)
+        {
+            Assert.True(b.myRigid.Velocity.ApproximatelyEquals(facing * 20f), $"{b.myRigid.Velocity} vs {facing * 20f}");
+            Assert.True(b.Node.Up.ApproximatelyEquals(facing) || (b.Node.Up - facing).Magnitude < 1e-4f);
+            Assert.True(b.Node.Position.XY.ApproximatelyEquals(new Vec2(2f, -1f)));
+            Assert.Null(b.Node.Parent);
+        }
+    }
+
+    [Fact]
+    public void Each_bullet_draws_its_spread_then_its_speed_variance()
+    {
+        const ulong seed = 99;
+        var rig = new WeaponRig(seed);
+        var slot = rig.Slot(WeaponRig.Gun(shots: 3, accuracy: 0.8f, speed: 20f, variance: 0.25f));
+        slot.SetDifficulty(1f, 1.5f);
+        rig.Tick(20);
+
+        // Replay the shared source from a known state: x, y of the spread, then the variance, per bullet.
+        rig.Engine.Random.Reseed(seed);
+        var replay = new GameRandom(seed);
+
+        slot.Shoot(new Vec2(0f, 3f), TargetType.RELATIVE);
+
+        foreach (var b in slot.bullets.Take(3))
+        {
+            float x = replay.Value() - 0.5f, y = replay.Value() - 0.5f;
+            float m = MathF.Sqrt(x * x + y * y);
+            var spread = new Vec2(x / m, y / m) * 0.2f;
+            float speed = 20f * 1.5f * replay.Range(0.75f, 1.25f);
+            var direction = (new Vec2(0f, 1f) + spread).Normalized;
+            Assert.True(b.myRigid.Velocity.ApproximatelyEquals(direction * speed) ||
+                        (b.myRigid.Velocity - direction * speed).Magnitude < 1e-4f,
+                $"{b.myRigid.Velocity} vs {direction * speed}");
+            Assert.Equal(10f / 30f, b.lifeTime, 6); // variance does not shorten the flight
+        }
+    }
+
+    [Fact]
+    public void The_round_robin_stays_inside_a_pool_rebuilt_smaller_and_an_empty_pool_fires_nothing()
+    {
+        var rig = new WeaponRig();
+        var slot = rig.Slot(WeaponRig.Gun(range: 10f, interval: 0.1f));
+        int size = slot.bullets.Count;
+        for (int i = 0; i < size - 1; i++) { slot.shotTimer = 1f; slot.Shoot(Vec2.Zero, TargetType.RELATIVE); }
+        Assert.Equal(size - 1, slot.bulletIndex);
+
+        slot.SetBulletCushion(0.4f, true);
+        Assert.InRange(slot.bulletIndex, 0, slot.bullets.Count - 1);
+        slot.shotTimer = 1f;
+        slot.Shoot(Vec2.Zero, TargetType.RELATIVE);
+        Assert.Single(WeaponRig.Flying(slot));
+
+        slot.SetBulletCushion(0f, true);
+        Assert.Empty(slot.bullets);
+        slot.shotTimer = 1f;
+        slot.Shoot(Vec2.Zero, TargetType.RELATIVE);
+        Assert.Equal(1f, slot.shotTimer);
+    }
+}
