@@ -60,7 +60,7 @@ public class CharacterBaseScript : Behaviour
         myRigid = RequireComponent<RigidBody2D>();
         mySprite = RequireComponent<SpriteRenderer>();
         myCollider = RequireComponent<PolygonCollider2D>();
-        animated = GetComponent<ColourCycleAnimator>() is not null;
+        animated = GetComponent<Animator>() is not null;
         for (int i = 0; i < ships.Count; i++)
         {
             healthLevels.Add(0);
@@ -116,7 +116,7 @@ public class CharacterBaseScript : Behaviour
         SetOpacity(1f);
         maxHealth = currentShip.baseHealth;
         moveSpeed = currentShip.baseSpeed;
-        myCollider.SetPoints(currentShip.colliderPoints);
+        myCollider.Points = currentShip.colliderPoints;
         CreateGuns();
     }
 
