@@ -38,9 +38,20 @@ public class ExplosionScript : Behaviour
     public bool grow;
     public SFXScript? sfxManager;
 
+    // Whether parent and initPos are recorded. An explosion authored hidden is created only when first
+    // shown, which may come after it has left an owner that was hidden meanwhile; then Explode records them.
+    private bool _homeKnown;
+
     protected override void OnCreated()
     {
         sfxManager ??= Engine.FindFirst<SFXScript>();
+        RememberHome();
+    }
+
+    private void RememberHome()
+    {
+        if (_homeKnown) return;
+        _homeKnown = true;
         mySprite = GetComponent<SpriteRenderer>();
         parent = Node.Parent;
         initPos = Node.LocalPosition;
@@ -69,6 +80,7 @@ public class ExplosionScript : Behaviour
         // A second burst while one runs: take the explosion back to its owner first, so the new burst
         // goes off where the owner is now and its timer, size and colour start afresh.
         if (blown) ResetBomb();
+        RememberHome();
 
         Vec3 centre = Node.Position;
         _overlaps.Clear();

@@ -93,3 +93,34 @@ public class BeamTests
         Assert.Equal(1f, bullet.Node.LocalScale.y);
     }
 }
+
+public class BulletHitTests
+{
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_bullet_passes_its_own_team_hurts_the_other_and_pierces_only_when_told_until_a_wall(bool piercing)
+    {
+        var rig = new WeaponRig();
+        var model = WeaponRig.Model(100);
+        var friend = rig.Ship<TestShip>(Team.PLAYER, new Vec3(0f, 2f, 0f), null, model);
+        var first = rig.Ship<TestShip>(Team.ENEMY, new Vec3(0f, 4f, 0f), null, model);
+        var second = rig.Ship<TestShip>(Team.ENEMY, new Vec3(0f, 6f, 0f), null, model);
+        var wall = rig.Engine.CreateObject("wall");
+        wall.Tag = "Wall";
+        wall.Node.Position = new Vec3(0f, 9f, 0f);
+        wall.AddComponent(new Veska.Platform.Physics.BoxCollider2D { Size = new Vec2(6f, 2f) });
+        var slot = rig.Slot(WeaponRig.Gun(damage: 10f, speed: 20f, range: 40f, piercing: piercing));
+        var bullet = slot.bullets[0];
+
+        slot.Shoot(Vec2.Zero, TargetType.RELATIVE);
+        rig.Tick(40); // 0.67 s: the wall at 8 is reached after 0.4 s
+
+        Assert.Equal(100f, friend.health);
+        Assert.Equal(90f, first.health);
+        Assert.Equal(piercing ? 90f : 100f, second.health);
+        Assert.False(bullet.Object.ActiveSelf);
+        Assert.True(bullet.lifeTimer < bullet.lifeTime);
+        Assert.Same(slot.Node, bullet.Node.Parent);
+    }
+}

@@ -109,3 +109,24 @@ public class ExplosionTests
         Assert.Equal(Colour.Blue, bomb.mySprite!.Colour);
     }
 }
+
+public class HiddenOwnerExplosionTests
+{
+    [Fact]
+    public void A_burst_set_off_under_a_hidden_owner_still_returns_to_it()
+    {
+        var rig = new WeaponRig();
+        var owner = rig.Engine.CreateObject("owner");
+        var bomb = WeaponRig.ExplosionObject(rig.Engine, owner.Node, at: new Vec3(0f, 1f, 0f));
+        owner.SetActive(false);
+        bomb.SetUp(1f, 1f, Team.ENEMY, Colour.Red, 0.1f, 1f);
+
+        bomb.Explode(5f);
+        Assert.True(bomb.Object.ActiveInHierarchy);
+        rig.Tick(8);
+
+        Assert.Same(owner.Node, bomb.Node.Parent);
+        Assert.Equal(new Vec3(0f, 1f, 0f), bomb.Node.LocalPosition);
+        Assert.False(bomb.Object.ActiveSelf);
+    }
+}

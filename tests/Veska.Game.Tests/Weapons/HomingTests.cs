@@ -10,6 +10,7 @@ public class HomingTests
     private static (WeaponRig rig, HomingScript tracker, RigidBody2D body) Tracker(float range)
     {
         var rig = new WeaponRig();
+        rig.Engine.Time.TimeScale = 0f; // no physics steps: the seeker stays put while the steering is read
         var o = rig.Engine.CreateObject("seeker");
         var body = o.AddComponent(new RigidBody2D { IsKinematic = true });
         var tracker = o.AddComponent(new HomingScript());

@@ -43,11 +43,13 @@ internal sealed class WeaponRig
     /// <summary>A hidden explosion child with a sprite, as the templates author it.</summary>
     public static ExplosionScript ExplosionObject(Engine e, Node parent, bool grow = false, bool fade = true, Vec3 at = default)
     {
+        e.BeginBuild(); // as in a template: its created hook waits until it is first shown
         var x = e.CreateObject("explosion", parent);
         x.Node.LocalPosition = at;
         x.AddComponent(new SpriteRenderer());
         var script = x.AddComponent(new ExplosionScript { grow = grow, fade = fade });
         x.SetActive(false);
+        e.EndBuild();
         return script;
     }
 
