@@ -11,5 +11,6 @@ public static class SceneCatalog
     public static IReadOnlyList<SceneDefinition> All() => new List<SceneDefinition>
     {
         PlatformDemoScene.Definition(0),
+        ProvingGroundScene.Definition(1),
     };
 }

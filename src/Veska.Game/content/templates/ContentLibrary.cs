@@ -1,0 +1,30 @@
+using Veska.Game.Content.Data;
+
+namespace Veska.Game.Content.Templates;
+
+/// <summary>
+/// Every authored thing of the game in one registry: the templates and sprites first, then the data assets
+/// that name them. Built once per process (on first use, thread-safe, typically in a scene's preparation
+/// off the main thread); templates are recipes and assets are read-only, so engines share it.
+/// </summary>
+public static class ContentLibrary
+{
+    private static readonly Lazy<ContentRegistry> _shared = new(Build, LazyThreadSafetyMode.ExecutionAndPublication);
+
+    public static ContentRegistry Shared => _shared.Value;
+
+    /// <summary>Builds the shared registry now if it is not yet built (a scene's preparation step).</summary>
+    public static void Prepare() => _ = _shared.Value;
+
+    /// <summary>A fresh registry with everything registered and every data file loaded.</summary>
+    /// <exception cref="ContentException">A data file breaks a rule.</exception>
+    public static ContentRegistry Build()
+    {
+        var registry = new ContentRegistry();
+        WeaponTemplates.Register(registry);
+        ShipArt.Register(registry);
+        PickupTemplates.RegisterArt(registry);
+        GameContent.Load(registry);
+        return registry;
+    }
+}
