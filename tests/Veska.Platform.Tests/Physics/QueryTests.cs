@@ -39,24 +39,27 @@ public class QueryTests
         [new(0, 0), new(3, 0), new(3, 3), new(2, 3), new(2, 1), new(1, 1), new(1, 3), new(0, 3)];
 
     [Theory]
-    [InlineData(1.5f, 2.0f, 1f, false)] // in the notch: inside the hull, outside the outline
-    [InlineData(1.5f, 1.3f, 1f, false)] // just above the base
-    [InlineData(0.5f, 2.5f, 1f, true)] // left arm
-    [InlineData(2.5f, 2.5f, 1f, true)] // right arm
-    [InlineData(1.5f, 0.5f, 1f, true)] // base
-    [InlineData(3.0f, 4.0f, 2f, false)] // scaled by 2: the notch is at x 2..4, y 2..6
-    [InlineData(1.0f, 5.0f, 2f, true)] // scaled by 2: left arm
-    public void A_concave_outline_is_one_collider_whose_notch_is_empty(float x, float y, float scale, bool overlaps)
+    [InlineData(1.5f, 2.0f, 1f, 1f, false)] // in the notch: inside the hull, outside the outline
+    [InlineData(1.5f, 1.3f, 1f, 1f, false)] // just above the base
+    [InlineData(0.5f, 2.5f, 1f, 1f, true)] // left arm
+    [InlineData(2.5f, 2.5f, 1f, 1f, true)] // right arm
+    [InlineData(1.5f, 0.5f, 1f, 1f, true)] // base
+    [InlineData(3.0f, 4.0f, 2f, 2f, false)] // scaled by 2: the notch is at x 2..4, y 2..6
+    [InlineData(1.0f, 5.0f, 2f, 2f, true)] // scaled by 2: left arm
+    [InlineData(-1.5f, 2.0f, -1f, 1f, false)] // mirrored: the notch is at x -2..-1
+    [InlineData(-0.5f, 2.5f, -1f, 1f, true)] // mirrored: an arm
+    public void A_concave_outline_is_one_collider_whose_notch_is_empty(float x, float y, float scaleX, float scaleY, bool overlaps)
     {
         var s = new PhysicsScene();
         var root = s.Make("root", 0, 0, logContacts: false);
-        root.Node.LocalScale = new Vec3(scale, scale, 1);
+        root.Node.LocalScale = new Vec3(scaleX, scaleY, 1);
         var cup = s.Make("cup", 0, 0, root.Node, logContacts: false);
         var polygon = cup.AddComponent(new PolygonCollider2D { Points = U });
         Assert.True(polygon.PieceCount > 1);
 
         Assert.Equal(overlaps ? new[] { "cup" } : [], s.Overlapping(new Vec2(x, y), 0.1f));
-        Assert.Equal(new[] { "cup" }, s.Overlapping(new Vec2(1.5f, 0.5f) * scale, 1.4f * scale)); // spans every piece, still once
+        // A circle over every piece still finds the collider once.
+        Assert.Equal(new[] { "cup" }, s.Overlapping(new Vec2(1.5f * scaleX, 0.5f * scaleY), 1.4f * MathF.Abs(scaleY)));
     }
 
     [Theory]
