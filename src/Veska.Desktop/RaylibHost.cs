@@ -26,15 +26,13 @@ public sealed class RaylibHost : IDisposable
     private readonly HostOptions _options;
     private readonly AudioPump _audio;
     private readonly RenderTarget _view;
-    private readonly BloomPass _bloom;
+    private readonly BloomPass? _bloom;
     private readonly SpriteTextures _textures = new();
     private readonly WorldDrawer _world;
     private readonly UiDrawer _ui;
     private readonly DrawList _drawList = new();
     private readonly DeviceReader _devices = new();
-    private bool _everFocused;
-    private bool _focused;
-    private bool _minimised;
+    private readonly WindowStateTracker _window = new();
     private int _targetFps = -1;
     private bool _disposed;
 
@@ -44,19 +42,41 @@ public sealed class RaylibHost : IDisposable
         _options = options;
         _audio = audio;
 
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(ViewWidth, ViewHeight, "Veska");
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (see the log).");
         Raylib.SetWindowMinSize(ViewWidth / 4, ViewHeight / 4);
         Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game (pause)
         if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
 
-        _view = new RenderTarget(ViewWidth, ViewHeight);
-        _bloom = new BloomPass(ViewWidth, ViewHeight);
+        try
+        {
+            _view = new RenderTarget(ViewWidth, ViewHeight);
+        }
+        catch
+        {
+            Raylib.CloseWindow();
+            throw;
+        }
+        _bloom = TryMakeBloom();
         _world = new WorldDrawer(_textures);
         _ui = new UiDrawer(_textures);
         _engine.Rendering.PixelWidth = ViewWidth;
         _engine.Rendering.PixelHeight = ViewHeight;
+    }
+
+    // A GL without GLSL 3.30 still plays, just without the glow.
+    private static BloomPass? TryMakeBloom()
+    {
+        try
+        {
+            return new BloomPass(ViewWidth, ViewHeight);
+        }
+        catch (InvalidOperationException e)
+        {
+            Log.Warning($"No glow: {e.Message}");
+            return null;
+        }
     }
 
     /// <summary>Runs frames until the window closes, the game quits or the frame count is reached; returns the exit code.</summary>
@@ -71,7 +91,7 @@ public sealed class RaylibHost : IDisposable
             PassOnWindowState();
 
             _devices.Read(_engine.Input.Devices, CurrentLetterbox());
-            if (!_focused && _everFocused) _engine.Input.Devices.ReleaseAll();
+            if (!_window.Focused) _engine.Input.Devices.ReleaseAll(); // no keys stuck down while away
             _engine.Tick(_options.FixedStep ? GameSession.FixedFrameSeconds : Raylib.GetFrameTime());
             _audio.Pump();
 
@@ -92,24 +112,15 @@ public sealed class RaylibHost : IDisposable
         Raylib.SetTargetFPS(fps);
     }
 
-    // A window that never had focus (a virtual display without a window manager) has not lost it either.
     private void PassOnWindowState()
     {
-        bool focused = Raylib.IsWindowFocused();
-        if (focused != _focused)
+        if (_window.UpdateFocus(Raylib.IsWindowFocused()) is bool focused)
         {
-            _focused = focused;
-            if (focused && !_everFocused) _everFocused = true;
-            else if (_everFocused)
-            {
-                Log.Info(focused ? "Window focused." : "Window lost focus.");
-                _engine.NotifyFocus(focused);
-            }
+            Log.Info(focused ? "Window focused." : "Window lost focus.");
+            _engine.NotifyFocus(focused);
         }
-        bool minimised = Raylib.IsWindowMinimized();
-        if (minimised != _minimised)
+        if (_window.UpdateMinimised(Raylib.IsWindowMinimized()) is bool minimised)
         {
-            _minimised = minimised;
             Log.Info(minimised ? "Window minimised." : "Window restored.");
             _engine.NotifySuspended(minimised);
         }
@@ -126,7 +137,7 @@ public sealed class RaylibHost : IDisposable
         _world.Draw(_drawList, ViewWidth, ViewHeight);
         _ui.Draw(_engine.Ui, ViewHeight);
         Raylib.EndTextureMode();
-        _bloom.Render(_view, _drawList.BloomEnabled ? _drawList.BloomIntensity : 0f);
+        _bloom?.Render(_view, _drawList.BloomEnabled ? _drawList.BloomIntensity : 0f);
     }
 
     /// <summary>Shows the view (and its glow) letterboxed in the window; black bars around it.</summary>
@@ -136,7 +147,7 @@ public sealed class RaylibHost : IDisposable
         Letterbox box = CurrentLetterbox();
         var dest = new Rectangle(box.X, box.Y, box.Width, box.Height);
         Raylib.DrawTexturePro(_view.Texture, _view.UprightSource, dest, Vector2.Zero, 0f, Color.White);
-        if (_bloom.Result is { } glow)
+        if (_bloom?.Result is { } glow)
         {
             Raylib.BeginBlendMode(BlendMode.Additive);
             Raylib.DrawTexturePro(glow.Texture, glow.UprightSource, dest, Vector2.Zero, 0f, Color.White);
@@ -167,7 +178,7 @@ public sealed class RaylibHost : IDisposable
         if (_disposed) return;
         _disposed = true;
         _textures.Dispose();
-        _bloom.Dispose();
+        _bloom?.Dispose();
         _view.Dispose();
         Raylib.CloseWindow();
     }

@@ -64,9 +64,9 @@ public sealed class BloomPass : IDisposable
     /// <param name="viewWidth">Width of the view being glowed; the passes run at half of it.</param>
     public BloomPass(int viewWidth, int viewHeight)
     {
+        _blur = new ShaderProgram(VertexSource, BlurSource);
         _across = new RenderTarget(viewWidth / 2, viewHeight / 2);
         _up = new RenderTarget(viewWidth / 2, viewHeight / 2);
-        _blur = new ShaderProgram(VertexSource, BlurSource);
         _texelStep = _blur.Location("texelStep");
         _threshold = _blur.Location("threshold");
         _gain = _blur.Location("gain");

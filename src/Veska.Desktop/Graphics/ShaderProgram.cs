@@ -10,7 +10,9 @@ public sealed class ShaderProgram : IDisposable
     public ShaderProgram(string vertexSource, string fragmentSource)
     {
         Shader = Raylib.LoadShaderFromMemory(vertexSource, fragmentSource);
-        if (!Raylib.IsShaderValid(Shader)) throw new InvalidOperationException("A shader failed to compile (see the log).");
+        // On a compile error Raylib hands back its default program, which is not ours to unload.
+        if (!Raylib.IsShaderValid(Shader) || Shader.Id == Rlgl.GetShaderIdDefault())
+            throw new InvalidOperationException("a shader failed to compile (see the log).");
     }
 
     public Shader Shader { get; }

@@ -26,8 +26,8 @@ public static class StrokeText
                 var a = new Vector2(x + s.X0 * size, topLeft.Y + (1f - s.Y0) * size);
                 var b = new Vector2(x + s.X1 * size, topLeft.Y + (1f - s.Y1) * size);
                 Raylib.DrawLineEx(a, b, thick, colour);
-                Raylib.DrawCircleV(a, radius, colour);
-                Raylib.DrawCircleV(b, radius, colour);
+                Raylib.DrawPoly(a, 8, radius, 0f, colour);
+                Raylib.DrawPoly(b, 8, radius, 0f, colour);
             }
             x += StrokeFont.Advance * size;
         }
