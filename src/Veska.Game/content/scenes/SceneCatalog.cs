@@ -12,5 +12,6 @@ public static class SceneCatalog
     {
         PlatformDemoScene.Definition(0),
         ProvingGroundScene.Definition(1),
+        SoundGalleryScene.Definition(90),
     };
 }

@@ -1,0 +1,106 @@
+using Veska.Game.Content.Scenes;
+using Veska.Game.Content.Sound;
+using Veska.Platform.Audio;
+using Veska.Platform.Objects;
+using static Veska.Game.Audio.SFXScript;
+
+namespace Veska.Game.Tests.Audio;
+
+public class SoundContentTests
+{
+    private const float Frame = 1f / 60f;
+
+    private static float Rms(ReadOnlySpan<float> s, int channel)
+    {
+        double sum = 0;
+        for (int i = channel; i < s.Length; i += 2) sum += s[i] * s[i];
+        return (float)Math.Sqrt(sum / Math.Max(1, s.Length / 2));
+    }
+
+    [Fact]
+    public void The_paused_mix_silences_the_effects_of_play_keeps_the_UI_and_ducks_the_music()
+    {
+        var e = new Engine();
+        e.CreateObject("camera").AddComponent<AudioListener>();
+        var sfx = SoundContent.AddSoundManager(e, MusicTracks.MENU);
+        Assert.True(sfx.Music!.IsPlaying);
+        Assert.All(Enumerable.Range(0, (int)SFXTypes.SFX_COUNT), i => Assert.Same(SoundLibrary.Effect((SFXTypes)i), sfx.AudioClipList[i]));
+
+        float Music()
+        {
+            for (int i = 0; i < 3; i++) e.Tick(Frame);
+            return Rms(e.Audio.LastFrameMix, 0);
+        }
+
+        float full = Music();
+        sfx.StopMusic();
+        var inGame = sfx.Get2DSource(SFXChannels.WEAPONS)!;
+        var ui = sfx.Get2DSource(SFXChannels.UI)!;
+        sfx.PlaySFX2D(SFXTypes.HEAVY_LASER, SFXChannels.WEAPONS, false, 0f, 0, true);
+        sfx.PlaySFX2D(SFXTypes.BOSS_WARNING, SFXChannels.UI, false, 0f, 0, true);
+
+        SoundContent.Paused(e).TransitionTo(0f);
+        Assert.True(inGame.IsPlaying && ui.IsPlaying);
+        Assert.Equal(0f, inGame.OutputGroup!.EffectiveLevel);
+        Assert.Equal(1f, ui.OutputGroup!.EffectiveLevel);
+        e.Tick(Frame);
+        float pausedMix = Rms(e.Audio.LastFrameMix, 0);
+        sfx.StopSFX(ui.Object.Name);
+        e.Tick(Frame);
+        Assert.True(pausedMix > 0.01f, "UI sounds go on while paused");
+        Assert.Equal(0f, Rms(e.Audio.LastFrameMix, 0)); // and nothing of play is heard
+
+        sfx.PlayMusic();
+        float ducked = Music();
+        Assert.Equal(SoundContent.PausedMusicLevel, ducked / full, 0.15f);
+
+        SoundContent.Unpaused(e).TransitionTo(0f);
+        Assert.Equal(1f, inGame.OutputGroup.EffectiveLevel);
+    }
+
+    [Fact]
+    public void Every_effect_at_once_and_then_some_stays_within_full_scale()
+    {
+        var e = new Engine();
+        e.CreateObject("camera").AddComponent<AudioListener>();
+        var sfx = SoundContent.AddSoundManager(e, MusicTracks.BOSS);
+        for (int round = 0; round < 3; round++)
+            for (int i = 0; i < (int)SFXTypes.SFX_COUNT; i++)
+                sfx.PlaySFX2D((SFXTypes)i, (SFXChannels)(i % 6), false, 1f, 0, true);
+        for (int f = 0; f < 30; f++)
+        {
+            e.Tick(Frame);
+            foreach (var x in e.Audio.LastFrameMix) Assert.InRange(x, -1f, 1f);
+        }
+    }
+
+    [Fact]
+    public void The_sound_gallery_plays_every_effect_then_every_track_and_names_each()
+    {
+        var e = new Engine();
+        e.Scenes.Register(SoundGalleryScene.Definition(90));
+        e.Scenes.Open(SoundGalleryScene.Name);
+        var gallery = e.FindFirst<SoundGalleryScene.Gallery>()!;
+        var seen = new List<string>();
+        var quietSlots = new List<string>();
+        float slotEnergy = 0f;
+        int frames = (int)((SoundGalleryScene.EffectGap * (int)SFXTypes.SFX_COUNT + SoundGalleryScene.TrackSeconds * (int)MusicTracks.TRACK_COUNT) * 60) + 10;
+        for (int f = 0; f < frames; f++)
+        {
+            e.Tick(Frame);
+            if (seen.Count == 0 || seen[^1] != gallery.Now)
+            {
+                if (seen.Count > 0 && slotEnergy < 1e-3f) quietSlots.Add(seen[^1]);
+                seen.Add(gallery.Now);
+                slotEnergy = 0f;
+            }
+            slotEnergy = MathF.Max(slotEnergy, Rms(e.Audio.LastFrameMix, 0));
+        }
+        Assert.Equal((int)SFXTypes.SFX_COUNT + (int)MusicTracks.TRACK_COUNT + 1, seen.Count);
+        Assert.Equal("effect 1/20: LASER", seen[0]);
+        Assert.Equal("music: SHOP", seen[^2]);
+        Assert.Equal(SoundGalleryScene.DoneCaption, seen[^1]);
+        Assert.Empty(quietSlots);
+        Assert.Equal(SoundGalleryScene.DoneCaption, e.FindByName("Now playing")!.GetComponent<Veska.Platform.UI.Text>()!.Value);
+    }
+}
