@@ -30,6 +30,9 @@ public static class SoundContent
     /// <summary>Music level in the paused mix.</summary>
     public const float PausedMusicLevel = 0.5f;
 
+    /// <summary>The music's share of the mix at full settings: it sits under the effects of play.</summary>
+    public const float MusicMaster = 0.5f;
+
     /// <summary>2D sources per channel: DEFAULT, WEAPONS, PLAYER, NPC, ENVIRONMENT, UI.</summary>
     public static readonly int[] ChannelSizes2D = { 4, 8, 4, 8, 2, 4 };
 
@@ -109,6 +112,7 @@ public static class SoundContent
         var sfx = new SFXScript
         {
             Music = source,
+            musicMaster = MusicMaster,
             channelSizes2D = (int[])ChannelSizes2D.Clone(),
             channelSizes3D = (int[])ChannelSizes3D.Clone(),
             sfx2DPrefab = Source2D,
