@@ -1,0 +1,114 @@
+using System.Collections;
+using Veska.Game.Core;
+using Veska.Platform.Maths;
+using Veska.Platform.Objects;
+using Veska.Platform.Physics;
+using Veska.Platform.Timing;
+
+namespace Veska.Game.Ships;
+
+/// <summary>
+/// A computer-driven ship: the ship base plus a health bar that follows every hit, a death display (a
+/// wreck that drifts off while the ship is switched off) and an on-screen test. Enemies, bosses and
+/// teammates derive from it.
+/// </summary>
+public class NPCScript : CharacterBaseScript
+{
+    /// <summary>The ship's health bar; every computer-driven ship is authored with one.</summary>
+    public MySliderScript healthBar = null!;
+
+    /// <summary>Optional wreck shown on death; a child of the ship with its own rigid body.</summary>
+    public SceneObject? deathGraphic;
+
+    /// <summary>Seconds the wreck is shown.</summary>
+    public float deathGraphicDuration;
+
+    protected RigidBody2D? deathRigid;
+
+    protected override void OnCreated()
+    {
+        if (!ContentCheck.Run(CheckContent))
+        {
+            Enabled = false; // out of play rather than failing in it
+            return;
+        }
+        base.OnCreated();
+        if (deathGraphic is not null)
+        {
+            deathRigid = deathGraphic.GetComponent<RigidBody2D>();
+            deathGraphic.SetActive(false);
+        }
+    }
+
+    /// <summary>Throws a <c>ContentException</c> for an authoring mistake; subclasses add their own checks.</summary>
+    protected virtual void CheckContent()
+    {
+        ContentCheck.Require(this, healthBar, nameof(healthBar), "every computer-driven ship needs one");
+        if (deathGraphic is not null && deathGraphic.GetComponent<RigidBody2D>() is null)
+            throw ContentCheck.Fail(this, nameof(deathGraphic), "has no RigidBody2D, so the wreck cannot drift");
+        ContentCheck.Ships(this, ships);
+    }
+
+    protected override void OnFirstFrame()
+    {
+        base.OnFirstFrame();
+        ResetHealthBar();
+    }
+
+    /// <summary>The bar shows the current maximum and health.</summary>
+    public void ResetHealthBar()
+    {
+        healthBar.SetMax(maxHealth);
+        healthBar.SetCurrent(health);
+    }
+
+    public override void TakeDamage(float damage)
+    {
+        base.TakeDamage(damage);
+        healthBar.SetCurrent(health);
+        healthBar.Show();
+    }
+
+    /// <summary>
+    /// The death display, to be started as a timed routine: with <paramref name="disable"/> the ship stops
+    /// drawing, moving, colliding and firing at once; the wreck drifts up from where the ship died for
+    /// <see cref="deathGraphicDuration"/> seconds of game time, then goes back under the ship, hidden, and a
+    /// disabled ship is hidden. Without a wreck nothing happens.
+    /// </summary>
+    public IEnumerator PlayDeath(bool disable = true)
+    {
+        if (deathGraphic is null) yield break;
+        if (disable)
+        {
+            mySprite.Enabled = false;
+            myRigid.IsKinematic = true;
+            myCollider.Enabled = false;
+            foreach (var gun in myGuns) gun.Enabled = false;
+        }
+        deathGraphic.SetActive(true);
+        if (deathRigid is not null) deathRigid.Velocity = new Vec2(0f, 1f);
+        deathGraphic.Node.SetParent(null, keepWorldPlacement: true);
+        deathGraphic.Node.Rotation = 0f;
+        if (healthBar is not null) healthBar.Object.SetActive(false);
+
+        yield return Wait.ForSeconds(deathGraphicDuration);
+
+        deathGraphic.Node.Position = Node.Position;
+        deathGraphic.Node.SetParent(Node, keepWorldPlacement: true);
+        deathGraphic.SetActive(false);
+        if (healthBar is not null) healthBar.Object.SetActive(true);
+        if (disable) Object.SetActive(false);
+    }
+
+    /// <summary>Whether the ship's centre, or any point of its collision outline (unrotated, unscaled), is strictly inside the camera's view.</summary>
+    public bool OnScreen()
+    {
+        if (ExtraFunctions.OnScreen(Node)) return true;
+        Vec3 p = Node.Position;
+        Vec2 offset = myCollider.Offset;
+        var points = myCollider.Points;
+        for (int i = 0; i < points.Count; i++)
+            if (ExtraFunctions.OnScreen(new Vec2(points[i].x + p.x + offset.x, points[i].y + p.y + offset.y))) return true;
+        return false;
+    }
+}

@@ -1,0 +1,327 @@
+using System.Globalization;
+using Veska.Game.Audio;
+using Veska.Game.Core;
+using Veska.Game.Persistence;
+using Veska.Game.Weapons;
+using Veska.Platform.Input;
+using Veska.Platform.Maths;
+using Veska.Platform.Objects;
+using Veska.Platform.UI;
+
+namespace Veska.Game.Ships;
+
+/// <summary>
+/// The player's ship. In a stage (<c>inLevel</c>) it steers by "Horizontal"/"Vertical" on physics steps and
+/// aims and fires by "Mouse X"/"Mouse Y" on frame updates, keeps the funds and the HUD texts, turns hits
+/// away while shielded or <see cref="testing"/>, runs timed power-ups and brings the hired teammates in. In
+/// the shop it only serves purchases. It loads the saved progress when created and saves it when asked.
+/// </summary>
+public partial class PlayerScript : CharacterBaseScript
+{
+    private int blams;
+    private int teammatesUnlocked;
+
+    /// <summary>HUD text showing the funds.</summary>
+    public Text? vizuText;
+
+    /// <summary>HUD text showing health as a percentage; optional.</summary>
+    public Text? healthText;
+
+    /// <summary>HUD icon of the ship.</summary>
+    public Image? healthIcon;
+
+    /// <summary>The pause button's image; only tinted here.</summary>
+    public Image? pauseButton;
+
+    /// <summary>Cloned once per hired teammate.</summary>
+    public Template? teammatePrefab;
+
+    /// <summary>The reference fire-rate asset; its <c>magnitude1</c> rounded up is the bullet pools' cushion.</summary>
+    public PowerUpSO fireRateInfo = null!;
+
+    public int costPerTeammate;
+    public int maxTeammates;
+
+    /// <summary>Per ship number: whether the model is owned.</summary>
+    public List<bool> shipsUnlocked = new();
+
+    /// <summary>The teammates present, in index order.</summary>
+    public List<TeammateScript> myTeam = new();
+
+    /// <summary>HUD icon of each timed power-up, indexed by <see cref="PowerUps"/>; its length decides which kinds are tracked.</summary>
+    public List<Image> powerUpIcons = new();
+
+    private readonly Dictionary<PowerUps, float> powerUpDurations = new();
+    private readonly Dictionary<PowerUps, float> powerUpTimers = new();
+    private readonly Dictionary<PowerUps, bool> powerUpsActive = new();
+    private readonly Dictionary<PowerUps, Colour> powerUpColours = new();
+
+    /// <summary>While set the ship takes no damage.</summary>
+    public bool testing;
+
+    internal bool IsPowerUpActive(PowerUps kind) => powerUpsActive.TryGetValue(kind, out bool on) && on;
+
+    protected override void OnCreated()
+    {
+        if (!ContentCheck.Run(CheckContent))
+        {
+            Enabled = false;
+            return;
+        }
+        base.OnCreated();
+        if (inLevel)
+        {
+            if (pauseButton is not null) pauseButton.Colour = defaultColour;
+            if (healthText is not null) healthText.Colour = defaultColour;
+            if (healthIcon is not null)
+            {
+                healthIcon.Colour = defaultColour;
+                healthIcon.Sprite = mySprite.Sprite;
+            }
+        }
+        for (int i = 0; i < ships.Count; i++) shipsUnlocked.Add(false);
+        shipsUnlocked[0] = true;
+        for (int k = 0; k < powerUpIcons.Count; k++)
+        {
+            var kind = (PowerUps)k;
+            powerUpsActive[kind] = false;
+            powerUpDurations[kind] = 0f;
+            powerUpTimers[kind] = 0f;
+            powerUpColours[kind] = Colour.Clear;
+        }
+        LoadStats();
+    }
+
+    // Authoring mistakes that would otherwise fail in the middle of play.
+    private void CheckContent()
+    {
+        ContentCheck.Ships(this, ships);
+        ContentCheck.Require(this, fireRateInfo, nameof(fireRateInfo), "the bullet pools are sized from it");
+        if (maxTeammates > 0)
+            ContentCheck.Require(this, teammatePrefab, nameof(teammatePrefab), $"maxTeammates is {maxTeammates}");
+        foreach (var kind in new[] { PowerUps.FIRE_RATE, PowerUps.SHIELD })
+            if ((int)kind >= powerUpIcons.Count || powerUpIcons[(int)kind] is null)
+                throw ContentCheck.Fail(this, $"{nameof(powerUpIcons)}[{kind}]", "is missing: every timed power-up needs an icon");
+        for (int i = 0; i < powerUpIcons.Count; i++)
+            ContentCheck.Require(this, powerUpIcons[i], $"{nameof(powerUpIcons)}[{(PowerUps)i}]", "the list is indexed by kind");
+    }
+
+    protected override void OnFirstFrame()
+    {
+        base.OnFirstFrame();
+        ShowFunds();
+    }
+
+    protected override void OnPhysicsStep()
+    {
+        if (!inLevel) return;
+        var input = Engine.Input;
+        Vec2 i = new(input.GetAxis(InputSystem.Horizontal), input.GetAxis(InputSystem.Vertical));
+        float m = i.Magnitude;
+        Vec2 u = m > 0.00001f ? i / m : Vec2.Zero;
+        myRigid.Velocity = u * MathF.Min(m, 1f) * moveSpeed;
+    }
+
+    protected override void OnUpdate()
+    {
+        base.OnUpdate();
+        if (Engine.Time.TimeScale <= 0f || !inLevel) return;
+        var input = Engine.Input;
+        Vec2 a = new(input.GetAxis(InputSystem.MouseX), input.GetAxis(InputSystem.MouseY));
+        if (!a.IsZero)
+        {
+            Attack(Vec2.Zero, TargetType.RELATIVE);
+            ExtraFunctions.RotateToVector2(Node, a);
+        }
+        float dt = Engine.Time.DeltaTime;
+        for (int k = 0; k < powerUpsActive.Count; k++)
+        {
+            var kind = (PowerUps)k;
+            if (!powerUpsActive[kind]) continue;
+            powerUpTimers[kind] += dt;
+            if (powerUpTimers[kind] > powerUpDurations[kind]) EndPowerUp(kind);
+        }
+    }
+
+    private void EndPowerUp(PowerUps kind)
+    {
+        powerUpsActive[kind] = false;
+        powerUpTimers[kind] = 0f;
+        if (kind == PowerUps.FIRE_RATE)
+            foreach (var gun in myGuns) gun.SetSpeed(1f);
+        powerUpIcons[(int)kind].Object.SetActive(false);
+        RemoveColour(powerUpColours[kind]);
+        PlaySound(SFXScript.SFXTypes.POWER_DOWN);
+    }
+
+    /// <summary><c>MONEY</c> adds <paramref name="value"/> truncated toward zero to the funds; <c>HEALTH</c> heals by it.</summary>
+    public void AddCurrency(CurrencyTypes type, float value)
+    {
+        switch (type)
+        {
+            case CurrencyTypes.MONEY:
+                blams = unchecked(blams + (int)value);
+                ShowFunds();
+                break;
+            case CurrencyTypes.HEALTH:
+                AddHealth(value);
+                break;
+        }
+    }
+
+    /// <summary>A shield or <see cref="testing"/> turns the hit away (SHIELD_HIT); otherwise health falls and PLAYER_HIT plays, after <c>Die</c> on a killing hit.</summary>
+    public override void TakeDamage(float damage)
+    {
+        if (IsPowerUpActive(PowerUps.SHIELD) || testing)
+        {
+            PlaySound(SFXScript.SFXTypes.SHIELD_HIT);
+            return;
+        }
+        base.TakeDamage(damage);
+        UpdateHealthText();
+        PlaySound(SFXScript.SFXTypes.PLAYER_HIT);
+    }
+
+    /// <summary>Heals, at most to the maximum, and refreshes the health text.</summary>
+    public override void AddHealth(float value)
+    {
+        health += value;
+        if (health > maxHealth) health = maxHealth;
+        UpdateHealthText();
+    }
+
+    /// <summary>The health text shows the percentage rounded up, then "%".</summary>
+    public void UpdateHealthText()
+    {
+        if (healthText is null) return;
+        float percent = health / maxHealth * 100f;
+        healthText.Value = ((int)MathF.Ceiling(percent)).ToString(CultureInfo.InvariantCulture) + "%";
+    }
+
+    /// <summary>Applies a touched power-up: repair heals at once; a timed kind starts (or restarts) with its icon, colour and effect.</summary>
+    public void CollectPowerUp(PowerUpScript newPowerUp)
+    {
+        var kind = newPowerUp.type;
+        if (kind == PowerUps.BOMB) return; // it bursts by itself
+        if (kind == PowerUps.REPAIR)
+        {
+            AddHealth(maxHealth * newPowerUp.RepairAmount / 100f);
+            return;
+        }
+        if (!powerUpsActive.ContainsKey(kind)) return; // a kind without an icon is not tracked
+        powerUpsActive[kind] = true;
+        powerUpTimers[kind] = 0f;
+        powerUpDurations[kind] = newPowerUp.Duration;
+        var icon = powerUpIcons[(int)kind];
+        icon.Object.SetActive(true);
+        Colour c = newPowerUp.Colour;
+        if (c.r * c.r + c.g * c.g + c.b * c.b + c.a * c.a < 1e-10f)
+        {
+            icon.Colour = defaultColour;
+        }
+        else
+        {
+            icon.Colour = c;
+            powerUpColours[kind] = c;
+            AddColour(c, false);
+        }
+        if (kind == PowerUps.FIRE_RATE)
+            foreach (var gun in myGuns) gun.SetSpeed(newPowerUp.FireRateSpeed);
+    }
+
+    /// <summary>Clears <c>alive</c> and hides the sprite; the stage reacts.</summary>
+    public override void Die()
+    {
+        alive = false;
+        mySprite.Enabled = false;
+    }
+
+    public override void SetLevelStats()
+    {
+        base.SetLevelStats();
+        UpdateHealthText();
+    }
+
+    /// <summary>The mounts, each with the cushion ⌈fireRateInfo.magnitude1⌉ and its saved type and level.</summary>
+    public override void CreateGuns()
+    {
+        base.CreateGuns();
+        for (int i = 0; i < myGuns.Count; i++)
+        {
+            myGuns[i].SetBulletCushion(MathF.Ceiling(fireRateInfo.magnitude1), false);
+            myGuns[i].LoadStats("Player", i);
+        }
+    }
+
+    /// <summary>Makes <see cref="myTeam"/> hold exactly the hired teammates, cloning or removing as needed, and binds each to this ship.</summary>
+    public void ActivateTeam()
+    {
+        for (int i = myTeam.Count - 1; i >= teammatesUnlocked; i--)
+        {
+            myTeam[i].Object.Destroy();
+            myTeam.RemoveAt(i);
+        }
+        while (myTeam.Count < teammatesUnlocked && teammatePrefab is not null)
+        {
+            var clone = Engine.Instantiate(teammatePrefab);
+            var mate = clone.GetComponent<TeammateScript>();
+            if (mate is null)
+            {
+                ContentCheck.Run(() => throw ContentCheck.Fail(this, nameof(teammatePrefab), $"'{teammatePrefab.Name}' builds no TeammateScript"));
+                clone.Destroy();
+                return;
+            }
+            clone.Name += myTeam.Count.ToString(CultureInfo.InvariantCulture);
+            if (!inLevel)
+            {
+                clone.Node.Position = Node.Position;
+                clone.Node.LocalScale = Node.LocalScale;
+            }
+            myTeam.Add(mate);
+        }
+        for (int i = 0; i < myTeam.Count; i++) myTeam[i].LoadStats(i, Node, inLevel);
+    }
+
+    /// <summary>Writes every progress key of the player, its guns and its teammates into the save store (lists handed over, not copied).</summary>
+    public void SaveStats()
+    {
+        SaveManager.UpdateSavedIntList("PlayerHealthLevels", healthLevels);
+        SaveManager.UpdateSavedIntList("PlayerSpeedLevels", speedLevels);
+        SaveManager.UpdateSavedInt("TeammatesUnlocked", teammatesUnlocked);
+        SaveManager.UpdateSavedInt("PlayerShipNumber", shipNumber);
+        SaveManager.UpdateSavedBoolList("PlayerShipsUnlocked", shipsUnlocked);
+        SaveManager.UpdateSavedInt("Blams", blams);
+        for (int g = 0; g < myGuns.Count; g++) myGuns[g].SaveStats("Player", g);
+        for (int i = 0; i < myTeam.Count; i++) myTeam[i].SaveStats(i);
+    }
+
+    /// <summary>Reads the saved progress (loading the save file first if needed); with no "Blams" key the fresh state stays.</summary>
+    public void LoadStats()
+    {
+        if (!SaveManager.loaded) SaveManager.LoadFromFile("");
+        if (!SaveManager.HasInt("Blams")) return;
+        healthLevels = SaveManager.GetIntList("PlayerHealthLevels");
+        speedLevels = SaveManager.GetIntList("PlayerSpeedLevels");
+        SavedLevels.Sanitise(healthLevels, ships);
+        SavedLevels.Sanitise(speedLevels, ships);
+        teammatesUnlocked = Math.Clamp(SaveManager.GetInt("TeammatesUnlocked"), 0, Math.Max(0, maxTeammates));
+        shipNumber = SaveManager.GetInt("PlayerShipNumber");
+        shipsUnlocked = SaveManager.GetBoolList("PlayerShipsUnlocked");
+        while (shipsUnlocked.Count < ships.Count) shipsUnlocked.Add(false);
+        shipsUnlocked[0] = true;
+        // A saved model number outside the list (a damaged file) falls back to the first model.
+        if (shipNumber < 0 || shipNumber >= ships.Count) shipNumber = 0;
+        blams = SaveManager.GetInt("Blams");
+        SelectShip(shipNumber);
+        for (int g = 0; g < myGuns.Count; g++) myGuns[g].LoadStats("Player", g);
+        ActivateTeam();
+    }
+
+    private void ShowFunds()
+    {
+        if (vizuText is not null) vizuText.Value = blams.ToString(CultureInfo.InvariantCulture);
+    }
+
+    private void PlaySound(SFXScript.SFXTypes sfx) =>
+        sfxManager?.PlaySFX2D(sfx, SFXScript.SFXChannels.PLAYER, false, 0f, 0, true);
+}

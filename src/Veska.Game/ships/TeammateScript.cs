@@ -1,0 +1,173 @@
+using System.Globalization;
+using Veska.Game.Audio;
+using Veska.Game.Core;
+using Veska.Game.Persistence;
+using Veska.Game.Weapons;
+using Veska.Platform.Maths;
+using Veska.Platform.Objects;
+
+namespace Veska.Game.Ships;
+
+/// <summary>
+/// An allied wingman: follows its leader at a random offset, turns to the nearest enemy in its guns' reach
+/// and fires, or faces the way it moves. It flies model 0; its one upgrade level (entry 0 of the level
+/// lists) raises health, speed and its first gun together and is saved under "Teammate" + its index.
+/// </summary>
+public class TeammateScript : NPCScript
+{
+    internal Node? leader;
+
+    /// <summary>Never follows; only slows to a stop where it is.</summary>
+    public bool sentry;
+
+    /// <summary>Distance from the leader beyond which it moves back; also the length of its offset.</summary>
+    public float followRange = 2.5f;
+
+    /// <summary>Reach of the target search; replaced on the first frame by the first gun's range.</summary>
+    public float targetRange = 10f;
+
+    /// <summary>Fraction of the gap to the wanted velocity closed each physics step (clamped to 0..1).</summary>
+    public float acceleration = 0.1f;
+
+    internal HomingScript? tracker;
+
+    /// <summary>Price step of the upgrades: the next level costs this × (level + 1).</summary>
+    public int costPerUpgrade;
+
+    internal CharacterBaseScript? currentTarget;
+    internal Vec2 followOffset;
+
+    protected override void OnCreated()
+    {
+        base.OnCreated();
+        if (!Enabled) return;
+        tracker = GetComponent<HomingScript>();
+    }
+
+    /// <summary>
+    /// Binds the teammate to <paramref name="newLeader"/> and restores its saved levels and guns (none saved:
+    /// it stays at level 0 with its template's guns). Called right after the teammate is cloned.
+    /// </summary>
+    public void LoadStats(int ID, Node newLeader, bool newInLevel)
+    {
+        leader = newLeader;
+        inLevel = newInLevel;
+        if (!Enabled) return;
+        string p = Prefix(ID);
+        if (!SaveManager.HasIntList(p + "HealthLevels")) return;
+        healthLevels = SaveManager.GetIntList(p + "HealthLevels");
+        speedLevels = SaveManager.GetIntList(p + "SpeedLevels");
+        SavedLevels.Sanitise(healthLevels, ships);
+        SavedLevels.Sanitise(speedLevels, ships);
+        if (inLevel) SelectShip(0);
+        for (int g = 0; g < myGuns.Count; g++) myGuns[g].LoadStats(p, g);
+    }
+
+    /// <summary>Writes both level lists (the lists themselves) and every gun's type and level.</summary>
+    public void SaveStats(int ID)
+    {
+        string p = Prefix(ID);
+        SaveManager.UpdateSavedIntList(p + "HealthLevels", healthLevels);
+        SaveManager.UpdateSavedIntList(p + "SpeedLevels", speedLevels);
+        for (int g = 0; g < myGuns.Count; g++) myGuns[g].SaveStats(p, g);
+    }
+
+    /// <summary>Buys one level when not at the top and <paramref name="funds"/> cover it; returns the price, or 0 when nothing was done. The caller pays.</summary>
+    public int Upgrade(int funds)
+    {
+        if (IsMaxxed()) return 0;
+        int c = GetCost();
+        if (funds < c) return 0;
+        healthLevels[0] += 1;
+        speedLevels[0] += 1;
+        SetLevelStats();
+        if (myGuns.Count > 0) myGuns[0].LevelUp(0, true);
+        return c;
+    }
+
+    public bool IsMaxxed() => healthLevels[0] == currentShip.maxUpgrades;
+
+    /// <summary>The price of the next level.</summary>
+    public int GetCost() => unchecked(costPerUpgrade * (healthLevels[0] + 1));
+
+    public override void SetLevelStats()
+    {
+        base.SetLevelStats();
+        if (healthBar is not null) ResetHealthBar();
+    }
+
+    public override void TakeDamage(float damage)
+    {
+        base.TakeDamage(damage);
+        sfxManager?.PlaySFX3D(SFXScript.SFXTypes.TEAMMATE_HIT, Node.Position, null, SFXScript.SFXChannels.NPC, false, 0f, 0, false, true);
+    }
+
+    public override void Die()
+    {
+        StartRoutine(PlayDeath(true));
+        sfxManager?.PlaySFX2D(SFXScript.SFXTypes.TEAMMATE_DEATH, SFXScript.SFXChannels.NPC, false, 0f, 0, true);
+    }
+
+    protected override void OnFirstFrame()
+    {
+        base.OnFirstFrame();
+        var leaderShip = leader?.Object.GetComponent<CharacterBaseScript>();
+        if (leaderShip is not null) team = leaderShip.team;
+        if (myGuns.Count > 0) targetRange = myGuns[0].GetStat(GunStats.RANGE, false);
+        if (tracker is not null)
+        {
+            tracker.SetUp(myRigid, targetRange, moveSpeed, team, true);
+            tracker.Enabled = false; // only its search is used, from this ship's own update
+        }
+        if (!inLevel)
+        {
+            healthBar.Object.SetActive(false);
+            return;
+        }
+        followOffset = ExtraFunctions.RandomVector2(followRange);
+        if (leader is not null)
+        {
+            Vec3 l = leader.Position;
+            Node.Position = new Vec3(l.x + followOffset.x, l.y + followOffset.y, 0f);
+        }
+    }
+
+    protected override void OnUpdate()
+    {
+        base.OnUpdate();
+        if (!(health > 0f) || !inLevel) return;
+        currentTarget = tracker?.GetNewTarget();
+        if (currentTarget is not null)
+        {
+            Vec3 d = currentTarget.Node.Position - Node.Position;
+            ExtraFunctions.RotateToVector2(Node, new Vec2(d.x, d.y));
+            Attack(Vec2.Zero, TargetType.RELATIVE);
+        }
+        else if (!myRigid.Velocity.IsZero)
+        {
+            ExtraFunctions.RotateToVector2(Node, myRigid.Velocity);
+        }
+    }
+
+    protected override void OnPhysicsStep()
+    {
+        if (!inLevel) return;
+        float a = Math.Clamp(acceleration, 0f, 1f);
+        Vec2 v = myRigid.Velocity;
+        if (!sentry && leader is not null && ExtraFunctions.GetDistance(Node, leader) > followRange)
+        {
+            Vec3 l = leader.Position, me = Node.Position;
+            Vec2 to = new(l.x + followOffset.x - me.x, l.y + followOffset.y - me.y);
+            float m = to.Magnitude;
+            Vec2 dir = m > 0.00001f ? to / m : Vec2.Zero;
+            v += (dir * moveSpeed - v) * a;
+        }
+        else
+        {
+            v += (Vec2.Zero - v) * a;
+        }
+        myRigid.Velocity = v;
+    }
+
+    private static string Prefix(int id) => "Teammate" + id.ToString(CultureInfo.InvariantCulture);
+}

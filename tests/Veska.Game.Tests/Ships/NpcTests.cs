@@ -1,0 +1,104 @@
+using Veska.Game.Persistence;
+using Veska.Game.Ships;
+using Veska.Platform.Diagnostics;
+using Veska.Platform.Maths;
+using Veska.Platform.Objects;
+using Veska.Platform.Rendering;
+
+namespace Veska.Game.Tests.Ships;
+
+[Collection("save store")]
+public class NpcTests
+{
+    public NpcTests() => PlayerRig.ResetStore();
+
+    [Fact]
+    public void A_killing_hit_switches_the_ship_off_while_its_wreck_drifts_and_brings_the_bar_back_empty()
+    {
+        var rig = new PlayerRig();
+        var player = rig.Player(maxTeammates: 0);
+        rig.Tick();
+        SaveManager.UpdateSavedInt("Blams", 0);
+        var mateObject = rig.Engine.Instantiate(PlayerRig.Teammate());
+        var mate = mateObject.GetComponent<TeammateScript>()!;
+        mate.LoadStats(0, player.Node, true);
+        rig.Tick();
+        var at = mate.Node.Position;
+
+        mate.TakeDamage(500f);
+        var wreck = mate.deathGraphic!;
+        Assert.False(mate.mySprite.Enabled);
+        Assert.True(mate.myRigid.IsKinematic);
+        Assert.False(mate.myCollider.Enabled);
+        Assert.All(mate.myGuns, g => Assert.False(g.Enabled));
+        Assert.False(mate.healthBar.Object.ActiveSelf);
+        Assert.True(wreck.ActiveSelf);
+        Assert.Null(wreck.Node.Parent);
+
+        rig.Engine.Time.TimeScale = 0f; // the display waits in game time
+        rig.Tick(120);
+        Assert.True(wreck.ActiveSelf);
+        rig.Engine.Time.TimeScale = 1f;
+        rig.Tick(30);
+        Assert.True(wreck.Node.Position.y > at.y + 0.3f); // drifting up
+
+        rig.Tick(40);
+        Assert.False(wreck.ActiveSelf);
+        Assert.Same(mate.Node, wreck.Node.Parent);
+        Assert.False(mate.Object.ActiveSelf);
+        Assert.True(mate.healthBar.Object.ActiveSelf);
+        Assert.Equal(0f, mate.healthBar.Node.LocalScale.x);
+    }
+
+    [Fact]
+    public void Without_a_wreck_the_death_display_changes_nothing()
+    {
+        var rig = new PlayerRig();
+        var npc = rig.Enemy(Vec3.Zero);
+        rig.Tick();
+        npc.StartRoutine(npc.PlayDeath(true));
+        rig.Tick(100);
+        Assert.True(npc.mySprite.Enabled);
+        Assert.True(npc.myCollider.Enabled);
+        Assert.True(npc.Object.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(0f, 0f, true)]
+    [InlineData(30f, 0f, false)]
+    [InlineData(-10.3f, 0f, true)] // centre just off the left edge, outline reaching in
+    [InlineData(-11f, 0f, false)]
+    public void A_ship_is_on_screen_when_its_centre_or_any_outline_point_is_inside_the_view(float x, float y, bool onScreen)
+    {
+        var rig = new PlayerRig();
+        rig.Engine.Rendering.PixelWidth = 1440;
+        rig.Engine.Rendering.PixelHeight = 720;
+        var cam = rig.Engine.CreateObject("camera").AddComponent(new Camera { OrthographicSize = 5f });
+        rig.Engine.Rendering.MainCamera = cam; // view x in (-10, 10), y in (-5, 5)
+        var npc = rig.Enemy(new Vec3(x, y, 0f));
+        rig.Tick();
+        Assert.Equal(onScreen, npc.OnScreen());
+    }
+
+    [Fact]
+    public void A_computer_driven_ship_without_a_health_bar_is_reported_by_template_and_field()
+    {
+        using var log = Log.Capture();
+        var rig = new PlayerRig();
+        var template = new Template("Drone Mk2", e =>
+        {
+            var o = e.CreateObject("Drone Mk2");
+            PlayerRig.ShipBody(o);
+            var npc = new NPCScript();
+            npc.ships.Add(PlayerRig.Model(0, guns: 0));
+            o.AddComponent(npc);
+            return o;
+        });
+        var o = rig.Engine.Instantiate(template);
+        rig.Tick(3);
+        var error = Assert.Single(log.Entries, e => e.Level == LogLevel.Error);
+        Assert.Contains("'Drone Mk2'", error.Message);
+        Assert.Contains("healthBar", error.Message);
+        Assert.False(o.GetComponent<NPCScript>()!.Enabled);
+    }
+}

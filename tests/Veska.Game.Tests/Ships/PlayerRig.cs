@@ -1,0 +1,175 @@
+using Veska.Game.Core;
+using Veska.Game.Persistence;
+using Veska.Game.Ships;
+using Veska.Game.Tests.Weapons;
+using Veska.Game.Weapons;
+using Veska.Platform.Maths;
+using Veska.Platform.Objects;
+using Veska.Platform.Physics;
+using Veska.Platform.Rendering;
+using Veska.Platform.UI;
+
+namespace Veska.Game.Tests.Ships;
+
+/// <summary>
+/// Builders for the player's side, using the weapon builders of <see cref="WeaponRig"/>: the player's ship with its HUD, the
+/// teammate template with its health bar and wreck, and enemy ships to shoot at. Ticked at 1/60 s.
+/// </summary>
+internal sealed class PlayerRig
+{
+    public const float Frame = WeaponRig.Frame;
+
+    /// <summary>A seeded engine whose files (the save file) live in <paramref name="dataDirectory"/>, or a fresh folder of its own.</summary>
+    public PlayerRig(ulong seed = 7, string? dataDirectory = null)
+    {
+        DataDirectory = dataDirectory ?? Path.Combine(Path.GetTempPath(), "veska-tests", Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(DataDirectory);
+        Engine = new Engine(new EngineOptions { Seed = seed, DataDirectory = DataDirectory });
+    }
+
+    public string DataDirectory { get; }
+
+    /// <summary>An empty store that has read no file: the state of a new run.</summary>
+    public static void ResetStore()
+    {
+        SaveManager.ClearSaves();
+        SaveManager.loaded = false;
+    }
+    public Engine Engine { get; }
+
+    public void Tick(int frames = 1)
+    {
+        for (int i = 0; i < frames; i++) Engine.Tick(Frame);
+    }
+
+    /// <summary>Ticks until <paramref name="done"/> holds, at most <paramref name="maxFrames"/> frames; false if it never did.</summary>
+    public bool Until(Func<bool> done, int maxFrames = 600)
+    {
+        for (int i = 0; i < maxFrames; i++)
+        {
+            if (done()) return true;
+            Tick();
+        }
+        return done();
+    }
+
+    public static readonly GunSO Gun = WeaponRig.Gun(damage: 10f, range: 8f, interval: 0.2f, levels: 5);
+    public static readonly GunSO Scatter = WeaponRig.Gun(damage: 4f, range: 6f, interval: 0.4f, accuracy: 0.8f, shots: 3, levels: 5, type: GunTypes.SCATTER);
+
+    /// <summary>Maximum health at <paramref name="level"/> with the ship base's default bonus, in its single precision.</summary>
+    public static float LevelledHealth(int level, int baseHealth = 100) => (0.2f * level + 1f) * baseHealth;
+
+    /// <summary>Model i of a list priced 100 × i, one forward gun each.</summary>
+    public static ShipSO Model(int i, int health = 100, float speed = 5f, int maxUpgrades = 3, int guns = 1) => new()
+    {
+        name = "model" + i,
+        baseHealth = health,
+        baseSpeed = speed,
+        defaultColour = new Colour(0.2f, 0.9f, 1f, 1f),
+        colliderPoints = WeaponRig.Square,
+        sprite = new Sprite("model" + i, 4, 4),
+        guns = Enumerable.Repeat(Gun, guns).ToArray(),
+        gunPositions = Enumerable.Repeat(new Vec2(0f, 0.5f), guns).ToArray(),
+        gunRotations = Enumerable.Repeat(0f, guns).ToArray(),
+        maxUpgrades = maxUpgrades,
+        cost = 100 * i,
+        costPerUpgrade = 10,
+    };
+
+    public static PowerUpSO PowerUp(PowerUps type, float duration = 5f, float m1 = 1.5f, float m2 = 3f,
+        Colour? colour = null, float lifeTime = 10f, float fadeTime = 2f) => new()
+    {
+        name = type.ToString(),
+        type = type,
+        duration = duration,
+        magnitude1 = m1,
+        magnitude2 = m2,
+        colour = colour ?? new Colour(1f, 0.5f, 0f, 1f),
+        lifeTime = lifeTime,
+        fadeTime = fadeTime,
+        sprite = new Sprite(type.ToString(), 4, 4),
+    };
+
+    /// <summary>A health bar on its own child object, 1 × 0.1 authored.</summary>
+    public static MySliderScript Bar(Engine e, Node parent)
+    {
+        var o = e.CreateObject("bar", parent);
+        o.Node.LocalScale = new Vec3(1f, 0.1f, 1f);
+        o.AddComponent(new SpriteRenderer { Colour = Colour.Green });
+        return o.AddComponent(new MySliderScript());
+    }
+
+    /// <summary>Fills a ship object with the three components every ship needs.</summary>
+    public static void ShipBody(SceneObject o)
+    {
+        o.AddComponent(new RigidBody2D());
+        o.AddComponent(new SpriteRenderer());
+        o.AddComponent(new PolygonCollider2D { IsTrigger = true });
+    }
+
+    /// <summary>The teammate template: model 0 of <paramref name="models"/>, a bar, a wreck.</summary>
+    public static Template Teammate(int costPerUpgrade = 50, bool sentry = false, params ShipSO[] models) =>
+        new("Teammate", e =>
+        {
+            var o = e.CreateObject("Teammate");
+            ShipBody(o);
+            o.AddComponent(new HomingScript());
+            var mate = new TeammateScript { team = Team.PLAYER, gunPrefab = WeaponRig.SlotTemplate(Gun), costPerUpgrade = costPerUpgrade, sentry = sentry, deathGraphicDuration = 1f };
+            mate.ships.AddRange(models.Length > 0 ? models : new[] { Model(0, maxUpgrades: 2) });
+            mate.healthBar = Bar(e, o.Node);
+            var wreck = e.CreateObject("wreck", o.Node);
+            wreck.AddComponent(new RigidBody2D());
+            wreck.AddComponent(new SpriteRenderer());
+            mate.deathGraphic = wreck;
+            o.AddComponent(mate);
+            return o;
+        });
+
+    /// <summary>The player's ship with its HUD, built as a scene would build it.</summary>
+    public PlayerScript Player(int models = 3, int maxTeammates = 3, int costPerTeammate = 100, bool inLevel = true,
+        Template? teammate = null, bool shieldIcon = true, float fireRate = 1.5f)
+    {
+        Engine.BeginBuild();
+        var o = Engine.CreateObject("Player");
+        ShipBody(o);
+        var p = new PlayerScript
+        {
+            team = Team.PLAYER,
+            gunPrefab = WeaponRig.SlotTemplate(Gun, Scatter),
+            fireRateInfo = PowerUp(PowerUps.FIRE_RATE, m1: fireRate),
+            maxTeammates = maxTeammates,
+            costPerTeammate = costPerTeammate,
+            teammatePrefab = teammate ?? Teammate(),
+            inLevel = inLevel,
+        };
+        for (int i = 0; i < models; i++) p.ships.Add(Model(i));
+        p.vizuText = Engine.CreateObject("funds").AddComponent(new Text());
+        p.healthText = Engine.CreateObject("health").AddComponent(new Text());
+        p.healthIcon = Engine.CreateObject("icon").AddComponent(new Image());
+        int icons = shieldIcon ? 2 : 1;
+        for (int k = 0; k < icons; k++)
+        {
+            var icon = Engine.CreateObject("power-up icon " + (PowerUps)k);
+            icon.SetActive(false);
+            p.powerUpIcons.Add(icon.AddComponent(new Image()));
+        }
+        o.AddComponent(p);
+        Engine.EndBuild();
+        return p;
+    }
+
+    /// <summary>An enemy computer-driven ship at <paramref name="position"/>, with a bar and guns facing up.</summary>
+    public NPCScript Enemy(Vec3 position, int health = 100)
+    {
+        Engine.BeginBuild();
+        var o = Engine.CreateObject("enemy");
+        o.Node.Position = position;
+        ShipBody(o);
+        var npc = new NPCScript { team = Team.ENEMY, gunPrefab = WeaponRig.SlotTemplate(Gun) };
+        npc.ships.Add(Model(0, health));
+        npc.healthBar = Bar(Engine, o.Node);
+        o.AddComponent(npc);
+        Engine.EndBuild();
+        return npc;
+    }
+}
