@@ -6,7 +6,7 @@ namespace Veska.Desktop.Audio;
 
 /// <summary>
 /// Streams the mixer's output to the speakers through one Raylib audio stream (float32, stereo, 48 kHz).
-/// The mix waits in a short queue until the stream asks for more; a gap is filled with silence and a
+/// The mix waits in a short queue until the stream asks for more and a whole buffer is there; a
 /// backlog beyond <see cref="MaxQueuedFrames"/> drops its oldest part, so the sound never drifts behind
 /// the picture. With no audio device everything is a silent no-op and one log line says so.
 /// </summary>
@@ -18,10 +18,9 @@ public sealed unsafe class SpeakerOutput : IDisposable
     public const int MaxQueuedFrames = AudioSystem.SampleRate / 5;
 
     private const int Channels = AudioSystem.Channels;
-    private readonly float[] _queue = new float[(MaxQueuedFrames + BufferFrames) * Channels];
+    private readonly SampleQueue _queue = new((MaxQueuedFrames + BufferFrames) * Channels);
     private readonly float[] _buffer = new float[BufferFrames * Channels];
     private readonly AudioStream _stream;
-    private int _queuedFrames;
     private bool _disposed;
 
     public SpeakerOutput()
@@ -50,36 +49,18 @@ public sealed unsafe class SpeakerOutput : IDisposable
     /// <summary>Queues interleaved stereo samples, keeping only the newest when the queue is full.</summary>
     public void Enqueue(ReadOnlySpan<float> interleaved)
     {
-        if (!IsAvailable) return;
-        int frames = interleaved.Length / Channels;
-        int capacity = _queue.Length / Channels;
-        if (frames >= capacity)
-        {
-            interleaved[^(capacity * Channels)..].CopyTo(_queue);
-            _queuedFrames = capacity;
-            return;
-        }
-        int overflow = _queuedFrames + frames - capacity;
-        if (overflow > 0)
-        {
-            _queue.AsSpan(overflow * Channels, (_queuedFrames - overflow) * Channels).CopyTo(_queue);
-            _queuedFrames -= overflow;
-        }
-        interleaved[..(frames * Channels)].CopyTo(_queue.AsSpan(_queuedFrames * Channels));
-        _queuedFrames += frames;
+        if (IsAvailable) _queue.Enqueue(interleaved);
     }
 
     /// <summary>Hands queued sound to every stream buffer that has finished playing (main thread, once a frame).</summary>
     public void Feed()
     {
         if (!IsAvailable) return;
-        while (Raylib.IsAudioStreamProcessed(_stream))
+        // Only whole buffers: a part-filled one would put a gap of silence in the middle of the sound.
+        // The buffer still playing lasts longer than a frame, so waiting for more costs nothing.
+        while (_queue.Count >= _buffer.Length && Raylib.IsAudioStreamProcessed(_stream))
         {
-            int take = Math.Min(BufferFrames, _queuedFrames);
-            _queue.AsSpan(0, take * Channels).CopyTo(_buffer);
-            _buffer.AsSpan(take * Channels).Clear();
-            _queue.AsSpan(take * Channels, (_queuedFrames - take) * Channels).CopyTo(_queue);
-            _queuedFrames -= take;
+            _queue.Dequeue(_buffer);
             fixed (float* p = _buffer) Raylib.UpdateAudioStream(_stream, p, BufferFrames);
         }
     }
