@@ -27,7 +27,11 @@ public static class ProvingGroundScene
     private const float WallThickness = 2f;
 
     public static SceneDefinition Definition(int buildIndex) =>
-        new(buildIndex, Name, e => Build(e, perTeam: 6, switchInterval: 8f, sound: true), progress =>
+        new(buildIndex, Name, e =>
+        {
+            Build(e, perTeam: 6, switchInterval: 8f, sound: true);
+            PlayerTemplates.AddToProvingGround(e, ContentLibrary.Shared, FieldHalfSize);
+        }, progress =>
         {
             ContentLibrary.Prepare();
             SoundLibrary.Prepare(progress);
