@@ -19,7 +19,7 @@ public static class DroneTemplates
             var model = registry.Get<ShipSO>(Model);
             var o = e.CreateObject("Target Drone");
             o.AddComponent(new RigidBody2D { IsKinematic = true });
-            o.AddComponent(new SpriteRenderer());
+            o.AddComponent(new SpriteRenderer { Colour = model.defaultColour }); // until a colour effect blends it
             o.AddComponent(new PolygonCollider2D { IsTrigger = true, Layer = ShipTemplates.EnemyShipLayer });
             var drone = new TargetDroneScript
             {

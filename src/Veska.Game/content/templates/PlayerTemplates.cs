@@ -27,7 +27,7 @@ public static class PlayerTemplates
         o.Node.Position = at;
         // Solid on its layer, so the play field's walls keep it in.
         o.AddComponent(new RigidBody2D { FreezeRotation = true });
-        o.AddComponent(new SpriteRenderer());
+        o.AddComponent(new SpriteRenderer { Colour = registry.Get<ShipSO>(ShipTemplates.PlayerModels[0]).defaultColour });
         o.AddComponent(new PolygonCollider2D { Layer = ShipTemplates.PlayerShipLayer });
         var player = new PlayerScript
         {

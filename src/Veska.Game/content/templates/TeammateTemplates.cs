@@ -21,7 +21,7 @@ public static class TeammateTemplates
             var o = e.CreateObject("Teammate");
             // Solid on the player's ship layer: the play field's walls stop it as they stop the player.
             o.AddComponent(new RigidBody2D { FreezeRotation = true });
-            o.AddComponent(new SpriteRenderer());
+            o.AddComponent(new SpriteRenderer { Colour = model.defaultColour }); // until a colour effect blends it
             o.AddComponent(new PolygonCollider2D { Layer = ShipTemplates.PlayerShipLayer });
             o.AddComponent(new HomingScript());
             var mate = new TeammateScript
