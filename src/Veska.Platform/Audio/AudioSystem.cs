@@ -157,7 +157,11 @@ public sealed class AudioSystem
             ref var v = ref _voices[i];
             bool audible = k < VoiceLimit;
             if (audible) LastMixedVoiceCount++;
-            else v.LastL = v.LastR = 0f; // fades in over a frame when it gets a place again
+            else
+            {
+                v.LastL = v.LastR = 0f; // fades in over a frame when it gets a place again
+                v.Fresh = false;
+            }
             if (!Render(ref v, n, audible)) FreeVoice(i);
         }
 

@@ -114,7 +114,8 @@ public class SoundLibraryTests
         Assert.Equal(2, clip.Channels);
         Assert.True(clip.Length >= 30f, $"{t} lasts {clip.Length} s");
         var s = clip.Samples;
-        Assert.InRange(Peak(s), 0.5f, 0.95f);
+        Assert.InRange(Peak(s), 0.3f, 0.95f);
+        Assert.InRange(Rms(s), 0.1f, 0.25f);
         for (int ch = 0; ch < 2; ch++)
         {
             var steps = new float[clip.Frames - 1];

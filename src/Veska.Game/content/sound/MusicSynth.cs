@@ -10,8 +10,11 @@ namespace Veska.Game.Content.Sound;
 /// </summary>
 internal static class MusicSynth
 {
-    /// <summary>Peak of every track before the music volume.</summary>
-    public const float Peak = 0.8f;
+    /// <summary>RMS level of every track before the music volume, so that they sound equally loud.</summary>
+    public const float Loudness = 0.17f;
+
+    /// <summary>No track peaks above this.</summary>
+    public const float MaxPeak = 0.9f;
 
     public static AudioClip Make(MusicTracks track) => track switch
     {
@@ -79,7 +82,7 @@ internal static class MusicSynth
         for (int rep = 0; rep < 2; rep++)
             foreach (var (at, len, note) in tune)
                 s.Note(Instrument.Lead, 32 + rep * 16 + at, len * 0.9, note, 0.28f, 0.15f, 0.35f);
-        return s.Mix("LEVEL", 0.75f, 0.35f, 0.25f, Peak);
+        return s.Mix("LEVEL", 0.75f, 0.35f, 0.25f, Loudness, MaxPeak);
     }
 
     // Tense: D minor at 150, a sixteenth-note pulse in the bass, off-beat stabs, a lead that rubs a minor
@@ -128,7 +131,7 @@ internal static class MusicSynth
         }
         float[] fall = { 86, 85, 82, 81, 79, 77, 76, 74 };
         for (int i = 0; i < fall.Length; i++) s.Note(Instrument.Lead, 64 + i * 2, 1.8, fall[i], 0.24f, 0f, 0.4f);
-        return s.Mix("BOSS", 0.5f, 0.3f, 0.3f, Peak);
+        return s.Mix("BOSS", 0.5f, 0.3f, 0.3f, Loudness, MaxPeak);
     }
 
     // Calm: C major sevenths at 80, swelling pads, a round bass and a few bells with a long echo, no drums.
@@ -160,7 +163,7 @@ internal static class MusicSynth
                 if (bar % 2 == 0 || at < 2)
                     s.Note(Instrument.Bell, b0 + at, 0.5, h.Voices[voice] + octave, 0.16f, voice % 2 == 0 ? -0.5f : 0.5f, 0.6f);
         }
-        return s.Mix("MENU", 1.5f, 0.45f, 0.4f, Peak);
+        return s.Mix("MENU", 1.5f, 0.45f, 0.4f, Loudness, MaxPeak);
     }
 
     // Light: F major at 120, a walking bass, a bouncing mallet tune, soft kick, clap and hats. 16 bars = 32 s.
@@ -195,6 +198,6 @@ internal static class MusicSynth
             if (bar % 2 == 0) s.Note(Instrument.Bell, b0, 1, h.Voices[0] + 24, 0.12f, 0.5f, 0.5f);
             if (bar >= 8) s.Chord(Instrument.Pad, b0, 4, h.Voices, 0.08f, 0f, 0.4f);
         }
-        return s.Mix("SHOP", 0.75f, 0.3f, 0.25f, Peak);
+        return s.Mix("SHOP", 0.75f, 0.3f, 0.25f, Loudness, MaxPeak);
     }
 }

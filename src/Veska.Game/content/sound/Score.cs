@@ -193,9 +193,10 @@ internal sealed class Score
 
     /// <summary>
     /// Mixes the dry voices with a ping-pong echo of <paramref name="echoBeats"/> and a small room on the
-    /// send, and returns the looping stereo clip, normalised to <paramref name="peak"/>.
+    /// send, and returns the looping stereo clip at an RMS of <paramref name="loudness"/> (less if its
+    /// peaks would pass <paramref name="maxPeak"/>).
     /// </summary>
-    public AudioClip Mix(string name, float echoBeats, float echoFeedback, float room, float peak)
+    public AudioClip Mix(string name, float echoBeats, float echoFeedback, float room, float loudness, float maxPeak)
     {
         var wetL = new float[Frames];
         var wetR = new float[Frames];
@@ -208,10 +209,21 @@ internal sealed class Score
         var pcm = new float[Frames * 2];
         for (int i = 0; i < Frames; i++)
         {
-            pcm[2 * i] = Dsp.Saturate(_l[i] + 0.6f * wetL[i] + room * roomL[i], 1.1f);
-            pcm[2 * i + 1] = Dsp.Saturate(_r[i] + 0.6f * wetR[i] + room * roomR[i], 1.1f);
+            pcm[2 * i] = _l[i] + 0.6f * wetL[i] + room * roomL[i];
+            pcm[2 * i + 1] = _r[i] + 0.6f * wetR[i] + room * roomR[i];
         }
-        Dsp.Normalise(pcm, peak);
+        // Level the peaks first, so that the saturation only rounds off the loudest hits.
+        Dsp.Normalise(pcm, 1f);
+        for (int i = 0; i < pcm.Length; i++) pcm[i] = Dsp.Saturate(pcm[i], 1.2f);
+        // Tracks match in loudness (RMS), not in peaks; a peaky track is held below the cap.
+        double sum = 0;
+        foreach (var x in pcm) sum += x * x;
+        float rms = (float)Math.Sqrt(sum / pcm.Length);
+        float gain = rms > 0f ? loudness / rms : 1f;
+        float top = 0f;
+        foreach (var x in pcm) top = MathF.Max(top, MathF.Abs(x));
+        gain = MathF.Min(gain, maxPeak / top);
+        for (int i = 0; i < pcm.Length; i++) pcm[i] *= gain;
         return new AudioClip(name, pcm, 2);
     }
 

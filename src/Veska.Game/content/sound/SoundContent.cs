@@ -31,7 +31,7 @@ public static class SoundContent
     public const float PausedMusicLevel = 0.5f;
 
     /// <summary>The music's share of the mix at full settings: it sits under the effects of play.</summary>
-    public const float MusicMaster = 0.5f;
+    public const float MusicMaster = 0.4f;
 
     /// <summary>2D sources per channel: DEFAULT, WEAPONS, PLAYER, NPC, ENVIRONMENT, UI.</summary>
     public static readonly int[] ChannelSizes2D = { 4, 8, 4, 8, 2, 4 };
