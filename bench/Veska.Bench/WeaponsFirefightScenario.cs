@@ -6,8 +6,9 @@ namespace Veska.Bench;
 
 /// <summary>
 /// Twenty ships of two teams firing every gun kind at each other in the walled proving ground, with full
-/// pools, splash bursts, homing and beams, for 60 s of game time at 60 frames a second. The first five
-/// seconds fill the pools and warm the code; the rest is measured.
+/// pools, splash bursts, homing and beams, for 60 s of game time at 60 frames a second, with the scene's
+/// sound manager playing every shot. The first 15 s bring the two sides together and warm the code; the
+/// remaining 45 s are measured.
 /// </summary>
 public sealed class WeaponsFirefightScenario : IBenchScenario
 {
@@ -17,7 +18,7 @@ public sealed class WeaponsFirefightScenario : IBenchScenario
 
     public void Run(string[] args)
     {
-        const int warmup = 300, total = 3600;
+        const int warmup = 900, total = 3600;
         var engine = new Engine(new EngineOptions { Seed = 5 });
         ProvingGroundScene.Build(engine, perTeam: 10, switchInterval: 0f, sound: true);
         var meter = new FrameMeter();

@@ -263,7 +263,9 @@ public class CharacterBaseScript : Behaviour
             myGuns.Add(slot);
             var position = currentShip.gunPositions[i];
             slotObject.Node.LocalPosition = new Vec3(position.x, position.y, 0f);
-            slotObject.Node.Rotation = currentShip.gunRotations[i];
+            // Relative to the ship, so that a ship turned when it takes a model still fires along its mounts
+            // (for an unturned ship this is the same as the mount's world rotation).
+            slotObject.Node.LocalRotation = currentShip.gunRotations[i];
             slot.SetType(guns[i], false);
             slot.SetTeam(team);
             slot.bulletColour = defaultColour;

@@ -17,8 +17,9 @@ namespace Veska.Game.Weapons;
 /// </summary>
 public class ExplosionScript : Behaviour
 {
-    // Each explosion keeps its own list: a ship it kills may set off its own death blast meanwhile.
-    private readonly List<Collider2D> _overlaps = new();
+    // Each explosion keeps its own list: a ship it kills may set off its own death blast meanwhile. Sized
+    // up front so that an explosion's first bursts do not grow it in the middle of play.
+    private readonly List<Collider2D> _overlaps = new(32);
 
     internal float range;
     internal float damageMult;

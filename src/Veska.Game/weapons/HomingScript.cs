@@ -67,7 +67,7 @@ public class HomingScript : Behaviour
     /// </summary>
     public CharacterBaseScript? GetNewTarget()
     {
-        var overlaps = _overlaps ??= new List<Collider2D>();
+        var overlaps = _overlaps ??= new List<Collider2D>(64);
         overlaps.Clear();
         Vec3 centre = Node.Position;
         Engine.Physics.OverlapCircleAll(new Vec2(centre.x, centre.y), range, overlaps);

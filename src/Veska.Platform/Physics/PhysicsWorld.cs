@@ -447,11 +447,14 @@ public sealed class PhysicsWorld
         return null;
     }
 
+    // Index loops: a foreach over the read-only lists boxes an enumerator, and this runs whenever a body
+    // is shown (every pooled bullet launched).
     private void MarkCollidersBelow(Node node)
     {
-        foreach (var comp in node.Object.Components)
-            if (comp is Collider2D { WorldKey: not 0 } c) MarkDirty(c);
-        foreach (var child in node.Children) MarkCollidersBelow(child);
+        var comps = node.Object.Components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is Collider2D { WorldKey: not 0 } c) MarkDirty(c);
+        for (int i = 0; i < node.ChildCount; i++) MarkCollidersBelow(node.GetChild(i));
     }
 
     // Colliders changed since the last step (new, re-homed, reshaped) get their fixtures now.

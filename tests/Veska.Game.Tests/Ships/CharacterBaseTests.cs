@@ -164,7 +164,8 @@ public class CharacterBaseTests
         Assert.Equal(105f, first.Node.Rotation, 4);
 
         var old = ship.myGuns.ToList();
-        ship.SelectShip(0);
+        ship.SelectShip(0); // taken while turned: the mounts keep their angle to the nose
+        Assert.Equal(105f, ship.myGuns[0].Node.Rotation, 4);
         rig.Tick();
         Assert.All(old, g => Assert.True(g.Object.IsDestroyed));
         Assert.All(old.SelectMany(g => g.bullets), b => Assert.True(b.Object.IsDestroyed));
