@@ -95,7 +95,7 @@ public sealed class RaylibHost : IDisposable
             _engine.Tick(_options.FixedStep ? GameSession.FixedFrameSeconds : Raylib.GetFrameTime());
             _audio.Pump();
 
-            DrawView();
+            if (!Raylib.IsWindowMinimized()) DrawView(); // nobody sees it; spare the work
             Raylib.BeginDrawing();
             Present();
             Raylib.EndDrawing();

@@ -25,6 +25,7 @@ public sealed unsafe class SpeakerOutput : IDisposable
 
     public SpeakerOutput()
     {
+        AlsaErrors.Silence();
         Raylib.SetAudioStreamBufferSizeDefault(BufferFrames);
         Raylib.InitAudioDevice();
         if (!Raylib.IsAudioDeviceReady())
