@@ -96,15 +96,18 @@ internal sealed class Score
         Osc a = default, b = new(0.33f), c = new(0.71f), lfo = default;
         Svf filter = default;
         var noise = new Noise(seed * 2654435761u);
+        float cutoff = 0f;
         for (int i = 0; i < n; i++)
         {
             float t = i / (float)Dsp.Rate;
+            bool moveFilter = (i & 15) == 0; // moving cutoffs step every 16 samples: inaudible, and far cheaper
             float x;
             switch (instrument)
             {
                 case Instrument.Bass:
                     x = 0.6f * a.Saw(f) + 0.4f * b.Square(f * 0.5f);
-                    x = filter.Low(x, 180f + 2400f * Dsp.Perc(t, 0.002f, 0.09f), 1.2f);
+                    if (moveFilter) cutoff = 180f + 2400f * Dsp.Perc(t, 0.002f, 0.09f);
+                    x = filter.Low(x, cutoff, 1.2f);
                     x *= Dsp.Adsr(t, 0.004f, 0.12f, 0.7f, 0.06f, gate);
                     break;
                 case Instrument.SubBass:
@@ -112,7 +115,9 @@ internal sealed class Score
                     break;
                 case Instrument.Pad:
                     x = (a.Saw(f * 0.994f) + b.Saw(f) + c.Saw(f * 1.006f)) / 3f;
-                    x = filter.Low(x, 1100f + 500f * lfo.Sine(0.3f), 0.8f);
+                    float sweep = lfo.Sine(0.3f);
+                    if (moveFilter) cutoff = 1100f + 500f * sweep;
+                    x = filter.Low(x, cutoff, 0.8f);
                     x *= Dsp.Adsr(t, 0.7f, 1f, 0.8f, 1.5f, gate);
                     break;
                 case Instrument.Arp:
@@ -127,7 +132,8 @@ internal sealed class Score
                     break;
                 case Instrument.Stab:
                     x = 0.5f * (a.Saw(f) + b.Saw(f * 1.005f));
-                    x = filter.Low(x, 500f + 4500f * Dsp.Perc(t, 0.002f, 0.06f), 1.1f);
+                    if (moveFilter) cutoff = 500f + 4500f * Dsp.Perc(t, 0.002f, 0.06f);
+                    x = filter.Low(x, cutoff, 1.1f);
                     x *= Dsp.Adsr(t, 0.003f, 0.08f, 0.3f, 0.07f, gate);
                     break;
                 case Instrument.Lead:

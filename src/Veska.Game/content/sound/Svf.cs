@@ -7,12 +7,17 @@ namespace Veska.Game.Content.Sound;
 internal struct Svf
 {
     private float _ic1, _ic2;
+    private float _cutoff, _g; // the last cutoff and its warped gain: most filters hold still
 
     /// <summary>Filters one sample; <paramref name="q"/> around 0.7 is flat, higher rings.</summary>
     public void Run(float x, float cutoff, float q, out float low, out float band, out float high)
     {
-        cutoff = Math.Clamp(cutoff, 10f, Dsp.Rate * 0.45f);
-        float g = MathF.Tan(MathF.PI * cutoff / Dsp.Rate);
+        if (cutoff != _cutoff)
+        {
+            _cutoff = cutoff;
+            _g = MathF.Tan(MathF.PI * Math.Clamp(cutoff, 10f, Dsp.Rate * 0.45f) / Dsp.Rate);
+        }
+        float g = _g;
         float k = 1f / MathF.Max(q, 0.05f);
         float a1 = 1f / (1f + g * (g + k));
         float a2 = g * a1;
