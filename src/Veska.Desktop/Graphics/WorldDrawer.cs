@@ -37,6 +37,7 @@ public sealed class WorldDrawer
             item.GetCorners(out Vec2 bl, out Vec2 br, out Vec2 tr, out Vec2 tl);
             Texture2D texture = _textures.Get(item.Sprite);
             Colour c = item.Colour;
+            Rlgl.CheckRenderBatchLimit(4);
             Rlgl.SetTexture(texture.Id);
             Rlgl.Begin(DrawMode.Quads);
             Rlgl.Color4ub(Byte(c.r), Byte(c.g), Byte(c.b), Byte(c.a));

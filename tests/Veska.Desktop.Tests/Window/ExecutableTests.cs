@@ -40,6 +40,15 @@ public sealed class ExecutableTests : IClassFixture<DisplayFixture>, IDisposable
             }
         Assert.True(colours.Count > 200, $"only {colours.Count} distinct colours");
         Assert.True(lit > 1000, $"only {lit} bright pixels sampled");
+        // The title is drawn in the stroke font at the top centre: text makes it to the picture.
+        int titlePixels = 0;
+        for (int y = 10; y < 62; y++)
+            for (int x = 540; x < 740; x++)
+            {
+                var (r, g, b) = png.Rgb(x, y);
+                if (g > 160 && b > 160 && r < 200) titlePixels++;
+            }
+        Assert.True(titlePixels > 300, $"the title is missing ({titlePixels} cyan pixels)");
         Assert.True(File.Exists(Path.Combine(_dir, "data", "veska.log")), "no log file in the data folder");
     }
 
