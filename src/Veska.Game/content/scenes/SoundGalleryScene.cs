@@ -15,15 +15,16 @@ namespace Veska.Game.Content.Scenes;
 
 /// <summary>
 /// A listening room for the game's sounds: every effect in turn, <see cref="EffectGap"/> seconds apart,
-/// then <see cref="TrackSeconds"/> of each music track, with a caption naming what plays. Opened with
-/// <c>--scene sound-gallery</c>; with <c>--headless --audio-out FILE</c> it renders the whole set to a file.
+/// then <see cref="TrackSeconds"/> of each music track (58 s in all, inside a 3,600-frame run), with a
+/// caption naming what plays. Opened with <c>--scene sound-gallery</c>; with
+/// <c>--headless --audio-out FILE</c> it renders the whole set to a file.
 /// </summary>
 public static class SoundGalleryScene
 {
     public const string Name = "sound-gallery";
 
     public const float EffectGap = 0.5f;
-    public const float TrackSeconds = 6f;
+    public const float TrackSeconds = 12f;
 
     /// <summary>The caption once everything has played.</summary>
     public const string DoneCaption = "end of the sound gallery";
