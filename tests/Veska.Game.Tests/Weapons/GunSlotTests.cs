@@ -131,8 +131,8 @@ public class GunSlotTests
         Vec2 facing = slot.Node.Up;
         foreach (var b in flying)
         {
-            Assert.True(b.myRigid.Velocity.ApproximatelyEquals(facing * 20f), $"{b.myRigid.Velocity} vs {facing * 20f}");
-            Assert.True(b.Node.Up.ApproximatelyEquals(facing) || (b.Node.Up - facing).Magnitude < 1e-4f);
+            Assert.True((b.myRigid.Velocity - facing * 20f).Magnitude < 1e-4f, $"{b.myRigid.Velocity} vs {facing * 20f}");
+            Assert.True((b.Node.Up - facing).Magnitude < 1e-4f, $"{b.Node.Up} vs {facing}");
             Assert.True(b.Node.Position.XY.ApproximatelyEquals(new Vec2(2f, -1f)));
             Assert.Null(b.Node.Parent);
         }
@@ -160,9 +160,7 @@ public class GunSlotTests
             var spread = new Vec2(x / m, y / m) * 0.2f;
             float speed = 20f * 1.5f * replay.Range(0.75f, 1.25f);
             var direction = (new Vec2(0f, 1f) + spread).Normalized;
-            Assert.True(b.myRigid.Velocity.ApproximatelyEquals(direction * speed) ||
-                        (b.myRigid.Velocity - direction * speed).Magnitude < 1e-4f,
-                $"{b.myRigid.Velocity} vs {direction * speed}");
+            Assert.True((b.myRigid.Velocity - direction * speed).Magnitude < 1e-4f, $"{b.myRigid.Velocity} vs {direction * speed}");
             Assert.Equal(10f / 30f, b.lifeTime, 6); // variance does not shorten the flight
         }
     }
