@@ -1,6 +1,7 @@
 using Veska.Game.Audio;
 using Veska.Game.Core;
 using Veska.Game.Weapons;
+using Veska.Platform.Diagnostics;
 using Veska.Platform.Maths;
 using Veska.Platform.Objects;
 using Veska.Platform.Physics;
@@ -102,6 +103,12 @@ public class CharacterBaseScript : Behaviour
     /// <summary>Makes model <paramref name="newShip"/> current, refits the guns and refills health.</summary>
     public void SelectShip(int newShip)
     {
+        // Ship numbers come back from the save file: one that names no model changes nothing.
+        if (newShip < 0 || newShip >= ships.Count)
+        {
+            Log.Warning($"Ship '{Object.Name}' has no model {newShip}; it keeps model {shipNumber}.");
+            return;
+        }
         shipNumber = newShip;
         currentShip = ships[newShip];
         RegisterShip();
@@ -123,11 +130,14 @@ public class CharacterBaseScript : Behaviour
     /// <summary>Applies the current model's health and speed levels; refills health.</summary>
     public virtual void SetLevelStats()
     {
-        float healthLevel = healthLevels[shipNumber];
-        float speedLevel = speedLevels[shipNumber];
+        float healthLevel = LevelOf(healthLevels, shipNumber);
+        float speedLevel = LevelOf(speedLevels, shipNumber);
         UpdateMaxHealth((healthLevelBonus * healthLevel + 1f) * currentShip.baseHealth);
         moveSpeed = currentShip.baseSpeed * (speedLevelBonus * speedLevel + 1f);
     }
+
+    // Level lists may be replaced by saved ones, which are outside input: a missing entry is level 0.
+    private static int LevelOf(List<int> levels, int shipNo) => shipNo >= 0 && shipNo < levels.Count ? levels[shipNo] : 0;
 
     /// <summary>Sets the maximum and refills health to it.</summary>
     public virtual void UpdateMaxHealth(float newValue)
@@ -143,7 +153,7 @@ public class CharacterBaseScript : Behaviour
     public float GetStat(ShipUpgrades type, int shipNo = 0, bool nextLevel = false)
     {
         if (type is not (ShipUpgrades.HEALTH or ShipUpgrades.SPEED)) return 0f;
-        int level = type == ShipUpgrades.HEALTH ? healthLevels[shipNo] : speedLevels[shipNo];
+        int level = LevelOf(type == ShipUpgrades.HEALTH ? healthLevels : speedLevels, shipNo);
         if (nextLevel && !IsStatMaxxed(type, shipNo)) level++;
         var model = ships[shipNo];
         float l = level;
@@ -160,7 +170,7 @@ public class CharacterBaseScript : Behaviour
     {
         if (upgradeType is not (ShipUpgrades.HEALTH or ShipUpgrades.SPEED)) return false;
         if (shipNo == -1) shipNo = shipNumber;
-        int level = upgradeType == ShipUpgrades.HEALTH ? healthLevels[shipNo] : speedLevels[shipNo];
+        int level = LevelOf(upgradeType == ShipUpgrades.HEALTH ? healthLevels : speedLevels, shipNo);
         return level == currentShip.maxUpgrades;
     }
 

@@ -186,4 +186,18 @@ public class CharacterBaseTests
         ship.SetGun(GunTypes.MACHINE, 0); // the current type: nothing to do
         Assert.Single(WeaponRig.Flying(ship.myGuns[0]));
     }
+
+    [Fact]
+    public void Saved_numbers_that_name_no_model_or_level_change_nothing()
+    {
+        var (_, ship) = Rig(WeaponRig.Model(100), WeaponRig.Model(200));
+        using var log = Veska.Platform.Diagnostics.Log.Capture();
+        ship.SelectShip(5);
+        Assert.Equal(0, ship.shipNumber);
+        Assert.Single(log.Warnings);
+
+        ship.healthLevels = new List<int> { 1 }; // a saved list shorter than the model list
+        ship.SelectShip(1);
+        Assert.Equal(200f, ship.maxHealth);
+    }
 }
