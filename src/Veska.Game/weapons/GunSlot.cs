@@ -127,7 +127,7 @@ public class GunSlot : Behaviour
             float aimLength = aim.Magnitude;
             Vec2 dir = aimLength > 0.00001f ? aim / aimLength : Vec2.Zero;
             Vec2 spread = ExtraFunctions.RandomVector2(1f - gun.accuracy[level]);
-            float rawSpeed = gun.bulletSpeed * reloadDifficulty;
+            float rawSpeed = Speed;
             float speed = rawSpeed * ExtraFunctions.RandomVariance(gun.speedVariance);
             float lifetime = rawSpeed > 0f ? gun.range[level] / rawSpeed : 0f;
             float damage = Damage;

@@ -1,4 +1,5 @@
 using Veska.Game.Content.Behaviours;
+using Veska.Game.Content.Data;
 using Veska.Game.Core;
 using Veska.Game.Weapons;
 using Veska.Platform.Maths;
@@ -48,6 +49,7 @@ public static class ShipTemplates
                 bomb = WeaponTemplates.Explosion(e, o.Node, grow: true),
             };
             foreach (var name in player ? PlayerModels : EnemyModels) ship.ships.Add(registry.Get<ShipSO>(name));
+            ContentValidation.CheckShips("template 'duelist'", ship.ships, registry.Get<GunSO>(player ? "player_machine" : "enemy_machine"));
             ship.shipNumber = model % ship.ships.Count;
             o.AddComponent(ship);
             return o;

@@ -1,3 +1,4 @@
+using Veska.Game.Content.Data;
 using Veska.Game.Core;
 using Veska.Game.Weapons;
 using Veska.Platform.Maths;
@@ -91,6 +92,7 @@ public static class WeaponTemplates
                 slot.gunSOs.Add(registry.Get<GunSO>(prefix + type.ToString().ToLowerInvariant()));
             }
             slot.gun = slot.gunSOs[0];
+            ContentValidation.CheckGunSlot($"template '{name}'", slot.gun, slot.gunSOs, slot.gunTypes);
             o.AddComponent(slot);
             return o;
         });
