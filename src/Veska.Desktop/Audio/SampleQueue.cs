@@ -13,7 +13,6 @@ public sealed class SampleQueue
     public SampleQueue(int capacitySamples) => _samples = new float[capacitySamples];
 
     public int Count => _count;
-    public int Capacity => _samples.Length;
 
     /// <summary>Appends <paramref name="samples"/>, dropping the oldest queued ones to make room.</summary>
     public void Enqueue(ReadOnlySpan<float> samples)

@@ -23,8 +23,6 @@ public sealed unsafe class SpriteTextures : IDisposable
     private readonly List<long> _stale = new();
     private long _frame;
 
-    public int Count => _entries.Count;
-
     /// <summary>The texture of <paramref name="sprite"/>, uploading it first if needed.</summary>
     public Texture2D Get(Sprite sprite)
     {

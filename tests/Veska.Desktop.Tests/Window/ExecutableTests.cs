@@ -52,6 +52,51 @@ public sealed class ExecutableTests : IClassFixture<DisplayFixture>, IDisposable
         Assert.True(File.Exists(Path.Combine(_dir, "data", "veska.log")), "no log file in the data folder");
     }
 
+    [WindowFact(needsPointerDriver: true)]
+    public void Clicks_in_a_resized_window_reach_the_button_through_the_letterbox()
+    {
+        string? display = _fixture.Display.Display;
+        Assert.True(display is not null, _fixture.Display.Why);
+        var env = new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = null };
+        string data = Path.Combine(_dir, "data");
+
+        // Paced at 60 frames a second, 600 frames leave the clicks plenty of time.
+        using var game = VeskaProcess.Start(["--frames", "600", "--data-dir", data], env);
+        string window = Xdotool(env, "search", "--sync", "--onlyvisible", "--name", "^Veska$").Split('\n')[0].Trim();
+        Xdotool(env, "windowsize", window, "1200", "700");
+        Thread.Sleep(500);
+        // The PING button's centre sits at (1100, 44) in the 1280×720 view, counted from the bottom-left;
+        // a 1200×700 window scales the view by 0.9375 with bars of 12.5 pixels above and below.
+        Xdotool(env, "mousemove", "--window", window, "1031", "646");
+        for (int click = 0; click < 2; click++)
+        {
+            Thread.Sleep(200);
+            Xdotool(env, "mousedown", "1");
+            Thread.Sleep(150);
+            Xdotool(env, "mouseup", "1");
+        }
+        var result = game.Finish();
+
+        Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}\n{result.Stderr}");
+        string log = File.ReadAllText(Path.Combine(data, "veska.log"));
+        Assert.Contains("Demo: ping 2.", log);
+        Assert.DoesNotContain("Demo: ping 3.", log);
+    }
+
+    private static string Xdotool(IReadOnlyDictionary<string, string?> env, params string[] args)
+    {
+        var start = new System.Diagnostics.ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (string a in args) start.ArgumentList.Add(a);
+        foreach (var (k, v) in env)
+            if (v is null) start.Environment.Remove(k);
+            else start.Environment[k] = v;
+        using var p = System.Diagnostics.Process.Start(start)!;
+        string output = p.StandardOutput.ReadToEnd();
+        if (!p.WaitForExit(30_000)) p.Kill();
+        Assert.True(p.ExitCode == 0, $"xdotool {string.Join(' ', args)} failed: {p.StandardError.ReadToEnd()}");
+        return output;
+    }
+
     [Theory]
     [InlineData("--bogus")]
     [InlineData("--frames", "ten")]

@@ -1,4 +1,5 @@
 using Veska.Platform.Audio;
+using Veska.Platform.Diagnostics;
 using Veska.Platform.Maths;
 using Veska.Platform.Objects;
 using Veska.Platform.Physics;
@@ -88,6 +89,7 @@ public static class PlatformDemoScene
         {
             ui.Pings++;
             ui.Refresh();
+            Log.Info($"Demo: ping {ui.Pings}.");
             sound.PlayOneShot(chime, 0.8f);
         });
     }
