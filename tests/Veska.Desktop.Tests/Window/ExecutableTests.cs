@@ -53,7 +53,7 @@ public sealed class ExecutableTests : IClassFixture<DisplayFixture>, IDisposable
     }
 
     [WindowFact(needsPointerDriver: true)]
-    public void Clicks_in_a_resized_window_reach_the_button_through_the_letterbox()
+    public void Clicks_in_a_resized_window_and_the_keyboard_reach_the_button()
     {
         string? display = _fixture.Display.Display;
         Assert.True(display is not null, _fixture.Display.Why);
@@ -75,12 +75,20 @@ public sealed class ExecutableTests : IClassFixture<DisplayFixture>, IDisposable
             Thread.Sleep(150);
             Xdotool(env, "mouseup", "1");
         }
+        // Then from the keyboard: select the button and press it.
+        foreach (string key in new[] { "Down", "Return" })
+        {
+            Thread.Sleep(200);
+            Xdotool(env, "keydown", "--window", window, key);
+            Thread.Sleep(150);
+            Xdotool(env, "keyup", "--window", window, key);
+        }
         var result = game.Finish();
 
         Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}\n{result.Stderr}");
         string log = File.ReadAllText(Path.Combine(data, "veska.log"));
-        Assert.Contains("Demo: ping 2.", log);
-        Assert.DoesNotContain("Demo: ping 3.", log);
+        Assert.Contains("Demo: ping 3.", log);
+        Assert.DoesNotContain("Demo: ping 4.", log);
     }
 
     private static string Xdotool(IReadOnlyDictionary<string, string?> env, params string[] args)
