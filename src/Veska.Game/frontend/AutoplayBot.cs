@@ -22,8 +22,8 @@ public sealed class AutoplayBot : Behaviour
     private readonly AutoplayPilot _pilot = new();
     private readonly List<AutoplayPilot.Contact> _enemies = new();
     private readonly List<AutoplayPilot.Contact> _bullets = new();
-    private List<CharacterBaseScript> _ships = new();
-    private List<Bullet> _allBullets = new();
+    private readonly List<CharacterBaseScript> _ships = new();
+    private readonly List<Bullet> _allBullets = new();
     private PlayerScript? _player;
     private float _rescanTimer;
 
@@ -48,8 +48,15 @@ public sealed class AutoplayBot : Behaviour
         {
             _rescanTimer = RescanSeconds;
             _player = Engine.FindFirst<PlayerScript>();
-            _ships = Engine.FindAll<CharacterBaseScript>(includeHidden: true);
-            _allBullets = Engine.FindAll<Bullet>(includeHidden: true);
+            // Into lists kept from scan to scan: the bot itself should not load the collector.
+            _ships.Clear();
+            _allBullets.Clear();
+            var objects = Engine.Objects;
+            for (int i = 0; i < objects.Count; i++)
+            {
+                objects[i].GetComponents(_ships);
+                objects[i].GetComponents(_allBullets);
+            }
         }
         if (_player is null)
         {

@@ -1,3 +1,4 @@
+using Veska.Game.Audio;
 using Veska.Game.Core;
 using Veska.Game.Persistence;
 using Veska.Game.Tests.Ships;
@@ -94,9 +95,10 @@ public class PowerUpTests
     public void The_player_touching_a_timed_kind_collects_it_and_the_pickup_resets()
     {
         var rig = new PlayerRig();
+        var sfx = rig.Sounds(SFXScript.SFXTypes.POWER_UP);
         var player = rig.Player();
         rig.Tick();
-        var p = PickupRig.Carried(rig, new Vec3(6f, 0f, 0f), 1f, PlayerRig.PowerUp(PowerUps.SHIELD));
+        var p = PickupRig.Carried(rig, new Vec3(6f, 0f, 0f), 1f, PlayerRig.PowerUp(PowerUps.SHIELD, sound: SFXScript.SFXTypes.POWER_UP));
         p.Drop(1f);
         rig.Tick(2);
         Assert.True(p.Object.ActiveSelf); // nobody touches it yet
@@ -104,6 +106,7 @@ public class PowerUpTests
         player.Node.Position = new Vec3(6f, 0f, 0f);
         Assert.True(rig.Until(() => !p.Object.ActiveSelf, 10));
         Assert.True(player.IsPowerUpActive(PowerUps.SHIELD));
+        Assert.True(PlayerRig.Sounding(sfx, SFXScript.SFXChannels.DEFAULT, positional: true));
         Assert.Equal(Vec3.Zero, p.Object.Node.LocalPosition);
     }
 
@@ -111,13 +114,14 @@ public class PowerUpTests
     public void The_bomb_hurts_enemies_around_the_player_and_never_the_player_side()
     {
         var rig = new PlayerRig();
+        var sfx = rig.Sounds(SFXScript.SFXTypes.EXPLOSION);
         var player = rig.Player(maxTeammates: 0);
         var friend = rig.Enemy(new Vec3(7f, 0f, 0f));
         friend.team = Team.PLAYER;
         var enemy = rig.Enemy(new Vec3(5f, 1f, 0f));
         var farEnemy = rig.Enemy(new Vec3(20f, 0f, 0f));
         rig.Tick();
-        var p = PickupRig.Carried(rig, new Vec3(6f, 0f, 0f), 1f, PlayerRig.PowerUp(PowerUps.BOMB, duration: 0.5f, m1: 40f, m2: 3f));
+        var p = PickupRig.Carried(rig, new Vec3(6f, 0f, 0f), 1f, PlayerRig.PowerUp(PowerUps.BOMB, duration: 0.5f, m1: 40f, m2: 3f, sound: SFXScript.SFXTypes.EXPLOSION));
         p.Drop(1f);
 
         player.Node.Position = new Vec3(6f, 0f, 0f);
@@ -128,6 +132,8 @@ public class PowerUpTests
         Assert.Equal(100f, player.health);
         Assert.False(player.IsPowerUpActive(PowerUps.BOMB));
         Assert.True(p.bomb!.Object.ActiveSelf); // the burst outlives the pickup
+        Assert.True(PlayerRig.Sounding(sfx, SFXScript.SFXChannels.WEAPONS, positional: true));
+        Assert.False(PlayerRig.Sounding(sfx, SFXScript.SFXChannels.DEFAULT, positional: true)); // no pickup sound of its own
     }
 
     [Fact]

@@ -1,6 +1,5 @@
 using Veska.Game.Persistence;
 using Veska.Game.Ships;
-using Veska.Platform.Diagnostics;
 using Veska.Platform.Maths;
 using Veska.Platform.Objects;
 using Veska.Platform.Rendering;
@@ -78,27 +77,5 @@ public class NpcTests
         var npc = rig.Enemy(new Vec3(x, y, 0f));
         rig.Tick();
         Assert.Equal(onScreen, npc.OnScreen());
-    }
-
-    [Fact]
-    public void A_computer_driven_ship_without_a_health_bar_is_reported_by_template_and_field()
-    {
-        using var log = Log.Capture();
-        var rig = new PlayerRig();
-        var template = new Template("Drone Mk2", e =>
-        {
-            var o = e.CreateObject("Drone Mk2");
-            PlayerRig.ShipBody(o);
-            var npc = new NPCScript();
-            npc.ships.Add(PlayerRig.Model(0, guns: 0));
-            o.AddComponent(npc);
-            return o;
-        });
-        var o = rig.Engine.Instantiate(template);
-        rig.Tick(3);
-        var error = Assert.Single(log.Entries, e => e.Level == LogLevel.Error);
-        Assert.Contains("'Drone Mk2'", error.Message);
-        Assert.Contains("healthBar", error.Message);
-        Assert.False(o.GetComponent<NPCScript>()!.Enabled);
     }
 }

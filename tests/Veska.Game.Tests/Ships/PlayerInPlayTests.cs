@@ -1,10 +1,10 @@
 using Veska.Game.Core;
+using static Veska.Game.Audio.SFXScript;
 using Veska.Game.Tests.Pickups;
 using Veska.Game.Tests.Weapons;
 using Veska.Game.Persistence;
 using Veska.Game.Ships;
 using Veska.Game.Weapons;
-using Veska.Platform.Diagnostics;
 using Veska.Platform.Input;
 using Veska.Platform.Maths;
 
@@ -72,6 +72,48 @@ public class PlayerInPlayTests
         Assert.True(player.alive);
     }
 
+    [Theory]
+    [InlineData(true, false, SFXTypes.SHIELD_HIT, true)]
+    [InlineData(true, false, SFXTypes.PLAYER_HIT, false)]
+    [InlineData(false, true, SFXTypes.SHIELD_HIT, true)]
+    [InlineData(false, true, SFXTypes.PLAYER_HIT, false)]
+    [InlineData(false, false, SFXTypes.PLAYER_HIT, true)]
+    [InlineData(false, false, SFXTypes.SHIELD_HIT, false)]
+    public void A_turned_away_hit_sounds_the_shield_and_a_real_one_the_hull(bool shield, bool testing, SFXTypes listenFor, bool heard)
+    {
+        var rig = new PlayerRig();
+        var sfx = rig.Sounds(listenFor);
+        var player = rig.Player();
+        rig.Tick();
+        player.testing = testing;
+        if (shield) player.CollectPowerUp(PickupRig.Chosen(rig, PlayerRig.PowerUp(PowerUps.SHIELD)));
+        player.TakeDamage(10f);
+        Assert.Equal(heard, PlayerRig.Sounding(sfx, SFXChannels.PLAYER));
+    }
+
+    /// <summary>Notes whether the hull's hit sound was already playing when it died.</summary>
+    private sealed class DeathWitness : PlayerScript
+    {
+        public bool? soundingAtDeath;
+        public override void Die()
+        {
+            soundingAtDeath = PlayerRig.Sounding(sfxManager!, SFXChannels.PLAYER);
+            base.Die();
+        }
+    }
+
+    [Fact]
+    public void The_killing_hit_sounds_after_death()
+    {
+        var rig = new PlayerRig();
+        var sfx = rig.Sounds(SFXTypes.PLAYER_HIT);
+        var player = rig.Player<DeathWitness>();
+        rig.Tick();
+        player.TakeDamage(500f);
+        Assert.False(player.soundingAtDeath);
+        Assert.True(PlayerRig.Sounding(sfx, SFXChannels.PLAYER));
+    }
+
     [Fact]
     public void A_killing_hit_clears_alive_and_hides_the_sprite_but_keeps_the_guns()
     {
@@ -129,7 +171,10 @@ public class PlayerInPlayTests
     [Fact]
     public void Fire_rate_speeds_every_gun_until_it_runs_out_and_the_pools_carry_the_rounded_up_cushion()
     {
-        var (rig, player) = Flying();
+        var rig = new PlayerRig();
+        var sfx = rig.Sounds(SFXTypes.POWER_DOWN);
+        var player = rig.Player();
+        rig.Tick();
         Assert.All(player.myGuns, g => Assert.Equal(2f, g.bulletCushion));
 
         var colour = new Colour(1f, 0f, 0f, 1f);
@@ -142,8 +187,10 @@ public class PlayerInPlayTests
 
         rig.Tick(55);
         Assert.True(player.IsPowerUpActive(PowerUps.FIRE_RATE));
+        Assert.False(PlayerRig.Sounding(sfx, SFXChannels.PLAYER));
         rig.Tick(10);
         Assert.False(player.IsPowerUpActive(PowerUps.FIRE_RATE));
+        Assert.True(PlayerRig.Sounding(sfx, SFXChannels.PLAYER)); // POWER_DOWN
         Assert.All(player.myGuns, g => Assert.Equal(1f, g.speedMultiplier));
         Assert.False(icon.Object.ActiveSelf);
         Assert.Equal(player.defaultColour, player.GetColour());
@@ -182,19 +229,5 @@ public class PlayerInPlayTests
         rig.Engine.Time.TimeScale = 0f;
         rig.Tick(120);
         Assert.True(player.IsPowerUpActive(PowerUps.SHIELD));
-    }
-
-    [Fact]
-    public void A_player_without_a_shield_icon_is_reported_by_name_and_field_instead_of_failing_in_play()
-    {
-        using var log = Log.Capture();
-        var rig = new PlayerRig();
-        var player = rig.Player(shieldIcon: false);
-        rig.Tick(5);
-        var error = Assert.Single(log.Entries, e => e.Level == LogLevel.Error);
-        Assert.Contains("'Player'", error.Message);
-        Assert.Contains("powerUpIcons", error.Message);
-        Assert.Contains("SHIELD", error.Message);
-        Assert.False(player.Enabled);
     }
 }

@@ -1,8 +1,10 @@
+using Veska.Game.Audio;
 using Veska.Game.Core;
 using Veska.Game.Persistence;
 using Veska.Game.Ships;
 using Veska.Game.Tests.Weapons;
 using Veska.Game.Weapons;
+using Veska.Platform.Audio;
 using Veska.Platform.Maths;
 using Veska.Platform.Objects;
 using Veska.Platform.Physics;
@@ -56,6 +58,37 @@ internal sealed class PlayerRig
     public static readonly GunSO Gun = WeaponRig.Gun(damage: 10f, range: 8f, interval: 0.2f, levels: 5);
     public static readonly GunSO Scatter = WeaponRig.Gun(damage: 4f, range: 6f, interval: 0.4f, accuracy: 0.8f, shots: 3, levels: 5, type: GunTypes.SCATTER);
 
+    /// <summary>
+    /// A sound manager with one 2D and one 3D source per channel where only <paramref name="audible"/> have
+    /// clips (1 s long), so a shown source tells that one of them played. Build it before the ships, which
+    /// look it up when created.
+    /// </summary>
+    public SFXScript Sounds(params SFXScript.SFXTypes[] audible)
+    {
+        Engine.CreateObject("ears").AddComponent<AudioListener>();
+        var one = Enumerable.Repeat(1, (int)SFXScript.SFXChannels.CHANNELS_TOTAL).ToArray();
+        var sfx = new SFXScript
+        {
+            channelSizes2D = one,
+            channelSizes3D = one,
+            sfx2DPrefab = new Template("2d", e => { var o = e.CreateObject("2d"); o.AddComponent<AudioSource>(); return o; }),
+            sfx3DPrefab = new Template("3d", e =>
+            {
+                var o = e.CreateObject("3d");
+                o.AddComponent(new AudioSource { SpatialBlend = 1f, MaxDistance = 1000f });
+                return o;
+            }),
+            SFXNames = audible,
+            AudioClipList = audible.Select(t => new AudioClip(t.ToString(), new float[AudioSystem.SampleRate], 1)).ToArray(),
+            SFXVolumes = audible.Select(_ => 1f).ToArray(),
+        };
+        return Engine.CreateObject("sound manager").AddComponent(sfx);
+    }
+
+    /// <summary>Whether the channel's (only) source is playing something audible.</summary>
+    public static bool Sounding(SFXScript sfx, SFXScript.SFXChannels channel, bool positional = false) =>
+        (positional ? sfx.Get3DSource(channel) : sfx.Get2DSource(channel))!.Object.ActiveSelf;
+
     /// <summary>Maximum health at <paramref name="level"/> with the ship base's default bonus, in its single precision.</summary>
     public static float LevelledHealth(int level, int baseHealth = 100) => (0.2f * level + 1f) * baseHealth;
 
@@ -77,7 +110,7 @@ internal sealed class PlayerRig
     };
 
     public static PowerUpSO PowerUp(PowerUps type, float duration = 5f, float m1 = 1.5f, float m2 = 3f,
-        Colour? colour = null, float lifeTime = 10f, float fadeTime = 2f) => new()
+        Colour? colour = null, float lifeTime = 10f, float fadeTime = 2f, SFXScript.SFXTypes sound = SFXScript.SFXTypes.POWER_UP) => new()
     {
         name = type.ToString(),
         type = type,
@@ -88,6 +121,7 @@ internal sealed class PlayerRig
         lifeTime = lifeTime,
         fadeTime = fadeTime,
         sprite = new Sprite(type.ToString(), 4, 4),
+        sound = sound,
     };
 
     /// <summary>A health bar on its own child object, 1 × 0.1 authored.</summary>
@@ -125,18 +159,22 @@ internal sealed class PlayerRig
             return o;
         });
 
-    /// <summary>The player's ship with its HUD, built as a scene would build it.</summary>
+    /// <summary>The player's ship with its HUD, built as a scene would build it; a null <paramref name="fireRate"/> leaves out its fire-rate reference.</summary>
     public PlayerScript Player(int models = 3, int maxTeammates = 3, int costPerTeammate = 100, bool inLevel = true,
-        Template? teammate = null, bool shieldIcon = true, float fireRate = 1.5f)
+        Template? teammate = null, bool shieldIcon = true, float? fireRate = 1.5f) =>
+        Player<PlayerScript>(models, maxTeammates, costPerTeammate, inLevel, teammate, shieldIcon, fireRate);
+
+    public T Player<T>(int models = 3, int maxTeammates = 3, int costPerTeammate = 100, bool inLevel = true,
+        Template? teammate = null, bool shieldIcon = true, float? fireRate = 1.5f) where T : PlayerScript, new()
     {
         Engine.BeginBuild();
         var o = Engine.CreateObject("Player");
         ShipBody(o);
-        var p = new PlayerScript
+        var p = new T
         {
             team = Team.PLAYER,
             gunPrefab = WeaponRig.SlotTemplate(Gun, Scatter),
-            fireRateInfo = PowerUp(PowerUps.FIRE_RATE, m1: fireRate),
+            fireRateInfo = fireRate is { } m1 ? PowerUp(PowerUps.FIRE_RATE, m1: m1) : null!,
             maxTeammates = maxTeammates,
             costPerTeammate = costPerTeammate,
             teammatePrefab = teammate ?? Teammate(),

@@ -1,3 +1,4 @@
+using Veska.Game.Audio;
 using Veska.Game.Core;
 using Veska.Game.Persistence;
 using Veska.Game.Ships;
@@ -12,20 +13,22 @@ public class TeammateTests
     public TeammateTests() => PlayerRig.ResetStore();
 
     /// <summary>A player with <paramref name="hired"/> teammates from a saved game, in a stage or the shop.</summary>
-    private static (PlayerRig rig, PlayerScript player) Team(int hired, bool inLevel = true, bool sentry = false, int funds = 0)
+    private static (PlayerRig rig, PlayerScript player, SFXScript sfx) Team(int hired, bool inLevel = true, bool sentry = false, int funds = 0,
+        params SFXScript.SFXTypes[] audible)
     {
         SaveManager.UpdateSavedInt("Blams", funds);
         SaveManager.UpdateSavedInt("TeammatesUnlocked", hired);
         var rig = new PlayerRig();
+        var sfx = rig.Sounds(audible);
         var player = rig.Player(inLevel: inLevel, teammate: PlayerRig.Teammate(sentry: sentry));
         rig.Tick();
-        return (rig, player);
+        return (rig, player, sfx);
     }
 
     [Fact]
     public void A_new_teammate_binds_to_its_leader_at_level_0_on_its_team_beside_it()
     {
-        var (_, player) = Team(2);
+        var (_, player, _) = Team(2);
         Assert.Equal(2, player.myTeam.Count);
         Assert.Equal(new[] { "Teammate0", "Teammate1" }, player.myTeam.Select(t => t.Object.Name));
         foreach (var mate in player.myTeam)
@@ -43,7 +46,7 @@ public class TeammateTests
     [Fact]
     public void A_teammate_left_behind_flies_back_and_then_coasts_to_rest_while_a_sentry_stays()
     {
-        var (rig, player) = Team(1);
+        var (rig, player, _) = Team(1);
         var mate = player.myTeam[0];
         player.Node.Position = new Vec3(15f, 0f, 0f);
         rig.Tick(10);
@@ -51,7 +54,7 @@ public class TeammateTests
         Assert.True(rig.Until(() => mate.Node.Position.GetDistance(player.Node.Position) <= mate.followRange, 900));
         Assert.True(rig.Until(() => mate.myRigid.Velocity.Magnitude < 0.01f, 900));
 
-        var (srig, splayer) = Team(1, sentry: true);
+        var (srig, splayer, _) = Team(1, sentry: true);
         var sentry = splayer.myTeam[0];
         var start = sentry.Node.Position;
         sentry.myRigid.Velocity = new Vec2(3f, 0f);
@@ -67,7 +70,7 @@ public class TeammateTests
     [Fact]
     public void A_teammate_turns_to_an_enemy_in_reach_and_fires_and_otherwise_keeps_its_heading()
     {
-        var (rig, player) = Team(1);
+        var (rig, player, _) = Team(1);
         var mate = player.myTeam[0];
         mate.myRigid.Velocity = Vec2.Zero;
         mate.Node.Rotation = 30f;
@@ -85,10 +88,12 @@ public class TeammateTests
     [Fact]
     public void A_dead_teammate_stops_fighting_and_is_hidden_after_its_wreck_drifted()
     {
-        var (rig, player) = Team(1);
+        var (rig, player, sfx) = Team(1, audible: new[] { SFXScript.SFXTypes.TEAMMATE_HIT, SFXScript.SFXTypes.TEAMMATE_DEATH });
         var mate = player.myTeam[0];
         rig.Enemy(mate.Node.Position + new Vec3(4f, 0f, 0f));
         mate.TakeDamage(1000f);
+        Assert.True(PlayerRig.Sounding(sfx, SFXScript.SFXChannels.NPC, positional: true)); // the hit, at the teammate
+        Assert.True(PlayerRig.Sounding(sfx, SFXScript.SFXChannels.NPC));                   // the death
         rig.Tick(2);
         Assert.Null(mate.currentTarget);
         Assert.False(mate.myCollider.Enabled);
@@ -104,7 +109,7 @@ public class TeammateTests
     [InlineData(1000, 0, 2, 2)] // already at the top (maxUpgrades 2)
     public void Upgrading_charges_the_price_once_and_raises_health_speed_and_the_first_gun(int funds, int price, int startLevel, int endLevel)
     {
-        var (_, player) = Team(1);
+        var (_, player, _) = Team(1);
         var mate = player.myTeam[0];
         mate.healthLevels[0] = mate.speedLevels[0] = startLevel;
         int gunLevel = mate.myGuns[0].level;
@@ -124,7 +129,7 @@ public class TeammateTests
     [Fact]
     public void In_the_shop_a_teammate_neither_moves_nor_fires_and_hides_its_bar()
     {
-        var (rig, player) = Team(1, inLevel: false);
+        var (rig, player, _) = Team(1, inLevel: false);
         var mate = player.myTeam[0];
         rig.Enemy(mate.Node.Position + new Vec3(3f, 0f, 0f));
         var at = mate.Node.Position;

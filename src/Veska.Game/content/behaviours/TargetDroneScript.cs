@@ -1,5 +1,6 @@
 using System.Collections;
 using Veska.Game.Audio;
+using Veska.Game.Content.Data;
 using Veska.Game.Core;
 using Veska.Game.Ships;
 using Veska.Game.Weapons;
@@ -50,6 +51,13 @@ public class TargetDroneScript : NPCScript
         angle = Engine.Random.Range(0f, MathF.PI * 2f);
         player = Engine.FindFirst<PlayerScript>();
         powerUp?.Object.SetActive(false);
+    }
+
+    // Its pickup waits hidden, so it is checked here, when the drone is built, not at its first drop.
+    protected override void CheckContent()
+    {
+        base.CheckContent();
+        if (powerUp is not null) ContentValidation.CheckPowerUpChoices(ContentCheck.Context(this), powerUp.types);
     }
 
     protected override void OnPhysicsStep()

@@ -1,0 +1,39 @@
+using Veska.Game;
+using Veska.Game.Content.Scenes;
+using Veska.Game.Ships;
+using Veska.Platform.Objects;
+
+namespace Veska.Bench;
+
+/// <summary>
+/// The proving ground as played, flown by the autoplay bot: the player's ship with its HUD, two hired
+/// teammates, target drones dropping power-ups, pickups and both teams of duelists, for 60 s of game time
+/// at 60 frames a second. The first five seconds warm the code and fill the pools; the rest is measured.
+/// </summary>
+public sealed class ShipsAutoplayScenario : IBenchScenario
+{
+    public string Name => "ships-autoplay";
+
+    public string Description => "the proving ground flown by the autoplay bot for 60 s (frame cost, allocations); --idle without the bot";
+
+    public void Run(string[] args)
+    {
+        const int warmup = 300, total = 3600;
+        string data = Path.Combine(Path.GetTempPath(), "veska-bench-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(data);
+        var engine = new Engine(new EngineOptions { Seed = 5, DataDirectory = data });
+        GameOptions.Autoplay = !args.Contains("--idle"); // --idle: nobody flies the player's ship
+        var scene = ProvingGroundScene.Definition(0);
+        engine.Scenes.Register(scene);
+        engine.Scenes.Open(scene.BuildIndex);
+        var player = engine.FindFirst<PlayerScript>()!;
+        var meter = new FrameMeter();
+        meter.Measure(warmup, total - warmup, () => engine.Tick(1f / 60f));
+
+        Console.WriteLine($"player_alive: {player.alive}");
+        Console.WriteLine($"player_funds: {player.GetFunds()}");
+        Console.WriteLine($"player_health_percent: {player.GetHealthPercent() * 100f:0}");
+        meter.Print();
+        Directory.Delete(data, recursive: true);
+    }
+}
