@@ -4,109 +4,175 @@ namespace Veska.Game.Frontend;
 
 /// <summary>
 /// The autoplay bot's decisions, free of the scene: from what the bot sees (its ship, enemy ships, hostile
-/// bullets, the field) it chooses a steering vector and an aim vector, the two things a player's hands give.
-/// Reuse one instance; <see cref="Decide"/> allocates nothing.
+/// bullets and beams, pickups, the field) it chooses a steering vector and an aim vector, the two things a
+/// player's hands give. It tries a few headings, plays each a moment ahead against the bullets' straight
+/// paths and the enemies' positions, and takes the safest. Reuse one instance; <see cref="Decide"/>
+/// allocates nothing.
 /// </summary>
 public sealed class AutoplayPilot
 {
-    /// <summary>A moving thing the bot sees: a world position and a velocity in units per second.</summary>
-    public readonly record struct Contact(Vec2 position, Vec2 velocity);
+    /// <summary>
+    /// A thing the bot sees: a world position, a velocity in units per second and, for a beam, the vector
+    /// from its position to its far end (zero for anything else).
+    /// </summary>
+    public readonly record struct Contact(Vec2 position, Vec2 velocity, Vec2 extent = default);
 
-    /// <summary>Enemy ships closer than this push the ship away, harder the closer they are.</summary>
-    public float keepAway = 5f;
+    /// <summary>A pickup worth flying to; <paramref name="heals"/> when it restores or protects the ship.</summary>
+    public readonly record struct Goal(Vec2 position, bool heals);
+
+    private const int Headings = 16;
+    private static readonly float[] Moments = { 0.08f, 0.2f, 0.35f, 0.55f, 0.8f };
+
+    /// <summary>Enemy ships closer than this are a danger, the more the closer.</summary>
+    public float keepAway = 7f;
 
     /// <summary>Beyond this distance from the nearest enemy the ship closes in so that its guns reach.</summary>
-    public float engageRange = 8f;
+    public float engageRange = 11f;
 
-    /// <summary>Seconds ahead that a bullet's path is checked against the ship.</summary>
-    public float lookAhead = 0.7f;
-
-    /// <summary>A bullet predicted to pass within this distance is dodged.</summary>
-    public float dodgeRadius = 1.4f;
+    /// <summary>A bullet's path passing nearer than this to the ship counts as a hit.</summary>
+    public float hitRadius = 1.2f;
 
     /// <summary>How far from the field's edge the ship starts to turn back.</summary>
     public float edgeMargin = 2f;
 
+    /// <summary>Below this share of its health the ship goes for healing pickups first.</summary>
+    public float lowHealth = 0.65f;
+
     /// <summary>Assumed bullet speed of the ship's guns, to lead a moving target.</summary>
-    public float bulletSpeed = 25f;
+    public float bulletSpeed = 30f;
+
+    private Vec2 _lastMove;
 
     /// <summary>
-    /// Chooses the axes for this frame. <paramref name="move"/> has magnitude at most 1; <paramref name="aim"/>
+    /// Chooses the axes for this frame. <paramref name="move"/> has magnitude 0 or 1; <paramref name="aim"/>
     /// is zero when no enemy is seen (no aim: the ship does not fire).
     /// </summary>
     /// <param name="self">The ship's world position.</param>
+    /// <param name="speed">The ship's speed at full deflection, units per second.</param>
+    /// <param name="healthFraction">Its health over its maximum.</param>
     /// <param name="enemies">Enemy ships that are alive.</param>
-    /// <param name="bullets">Bullets that can hurt the ship.</param>
+    /// <param name="bullets">Bullets and beams that can hurt the ship.</param>
+    /// <param name="goals">Pickups lying on the field.</param>
     /// <param name="fieldMin">Lower-left corner of the field, or null when it is unbounded.</param>
     /// <param name="fieldMax">Upper-right corner of the field.</param>
-    public void Decide(Vec2 self, IReadOnlyList<Contact> enemies, IReadOnlyList<Contact> bullets,
-        Vec2? fieldMin, Vec2? fieldMax, out Vec2 move, out Vec2 aim)
+    public void Decide(Vec2 self, float speed, float healthFraction, IReadOnlyList<Contact> enemies,
+        IReadOnlyList<Contact> bullets, IReadOnlyList<Goal> goals, Vec2? fieldMin, Vec2? fieldMax,
+        out Vec2 move, out Vec2 aim)
     {
-        Vec2 push = Vec2.Zero;
-        int nearest = -1;
-        float nearestSq = float.PositiveInfinity;
+        int nearest = Nearest(self, enemies);
+        int goal = ChooseGoal(self, healthFraction, goals);
 
-        for (int i = 0; i < enemies.Count; i++)
+        move = Vec2.Zero;
+        float best = Cost(Vec2.Zero, self, speed, enemies, bullets, goals, goal, nearest, fieldMin, fieldMax);
+        for (int h = 0; h < Headings; h++)
         {
-            Vec2 away = self - enemies[i].position;
-            float dSq = away.SqrMagnitude;
-            if (dSq < nearestSq) { nearestSq = dSq; nearest = i; }
-            float d = MathF.Sqrt(dSq);
-            if (d < keepAway)
+            float a = h * (MathF.PI * 2f / Headings);
+            var u = new Vec2(MathF.Cos(a), MathF.Sin(a));
+            float c = Cost(u, self, speed, enemies, bullets, goals, goal, nearest, fieldMin, fieldMax)
+                - 0.02f * Vec2.Dot(u, _lastMove); // a little loyalty to the last heading keeps it from dithering
+            if (c < best - 1e-5f)
             {
-                float w = 1f - d / keepAway;
-                push += (d > 1e-4f ? away / d : Vec2.Up) * (3f * w * w + 0.5f * w);
+                best = c;
+                move = u;
             }
         }
-
-        for (int i = 0; i < bullets.Count; i++) push += Dodge(self, bullets[i]);
-
-        if (fieldMin is { } lo && fieldMax is { } hi) push += Edges(self, lo, hi);
+        _lastMove = move;
 
         aim = Vec2.Zero;
         if (nearest >= 0)
         {
             var target = enemies[nearest];
-            float d = MathF.Sqrt(nearestSq);
-            // Close in only while nothing presses harder: safety first, then reach.
-            if (d > engageRange && push.SqrMagnitude < 0.25f)
-                push += (target.position - self) / d * MathF.Min(1f, (d - engageRange) / engageRange + 0.3f);
+            float d = (target.position - self).Magnitude;
             float lead = bulletSpeed > 0f ? d / bulletSpeed : 0f;
             aim = target.position + target.velocity * lead - self;
             if (aim.IsZero) aim = Vec2.Up; // on top of it: any direction fires
         }
-
-        float m = push.Magnitude;
-        move = m > 1f ? push / m : push;
     }
 
-    // A bullet whose path passes close within the look-ahead pushes the ship sideways off that path;
-    // the sooner and the closer the pass, the harder the push.
-    private Vec2 Dodge(Vec2 self, Contact b)
+    private float Cost(Vec2 u, Vec2 self, float speed, IReadOnlyList<Contact> enemies, IReadOnlyList<Contact> bullets,
+        IReadOnlyList<Goal> goals, int goal, int nearest, Vec2? lo, Vec2? hi)
     {
-        Vec2 rel = b.position - self;
-        float vSq = b.velocity.SqrMagnitude;
-        float t = vSq > 1e-6f ? Math.Clamp(-Vec2.Dot(rel, b.velocity) / vSq, 0f, lookAhead) : 0f;
-        if (vSq > 1e-6f && t <= 0f && Vec2.Dot(rel, b.velocity) > 0f) return Vec2.Zero; // moving away
-        Vec2 closest = rel + b.velocity * t;
-        float miss = closest.Magnitude;
-        if (miss >= dodgeRadius) return Vec2.Zero;
+        float cost = 0f;
+        Vec2 p = self;
+        foreach (float t in Moments)
+        {
+            p = Clamp(self + u * (speed * t), lo, hi);
+            float urgency = 1f / (0.25f + t); // a hit soon is worse than a hit later: later ones can still be dodged
+            for (int i = 0; i < bullets.Count; i++)
+            {
+                var b = bullets[i];
+                Vec2 at = b.position + b.velocity * t;
+                float miss = SegmentDistance(p, at, at + b.extent);
+                if (miss < hitRadius) cost += (1f - miss / hitRadius) * urgency * 3f;
+            }
+        }
 
-        Vec2 side;
-        if (miss > 1e-3f) side = -closest / miss;
-        else if (vSq > 1e-6f) side = new Vec2(-b.velocity.y, b.velocity.x).Normalized; // dead centre: pick a side
-        else side = rel.IsZero ? Vec2.Up : -rel.Normalized;
-        float w = (1f - miss / dodgeRadius) * (1f - 0.6f * t / lookAhead);
-        return side * (2.5f * w);
+        // p is now where the heading leads in the last moment.
+        for (int i = 0; i < enemies.Count; i++)
+        {
+            float d = (enemies[i].position - p).Magnitude;
+            if (d < keepAway)
+            {
+                float w = 1f - d / keepAway;
+                cost += 2.5f * w * w;
+            }
+        }
+        if (lo is { } min && hi is { } max)
+        {
+            cost += Edge(p.x - min.x) + Edge(max.x - p.x) + Edge(p.y - min.y) + Edge(max.y - p.y);
+        }
+        if (goal >= 0)
+        {
+            float weight = goals[goal].heals ? 0.12f : 0.05f;
+            cost += weight * ((goals[goal].position - p).Magnitude - (goals[goal].position - self).Magnitude);
+        }
+        else if (nearest >= 0)
+        {
+            float d = (enemies[nearest].position - p).Magnitude;
+            if (d > engageRange) cost += 0.04f * (d - engageRange);
+        }
+        return cost;
     }
 
-    private Vec2 Edges(Vec2 self, Vec2 lo, Vec2 hi)
+    private float Edge(float clearance) =>
+        clearance >= edgeMargin ? 0f : 0.6f * (1f - MathF.Max(0f, clearance) / edgeMargin);
+
+    private static int Nearest(Vec2 self, IReadOnlyList<Contact> enemies)
     {
-        float x = 0f, y = 0f;
-        if (self.x < lo.x + edgeMargin) x += 1f - MathF.Max(0f, self.x - lo.x) / edgeMargin;
-        if (self.x > hi.x - edgeMargin) x -= 1f - MathF.Max(0f, hi.x - self.x) / edgeMargin;
-        if (self.y < lo.y + edgeMargin) y += 1f - MathF.Max(0f, self.y - lo.y) / edgeMargin;
-        if (self.y > hi.y - edgeMargin) y -= 1f - MathF.Max(0f, hi.y - self.y) / edgeMargin;
-        return new Vec2(x, y) * 2f;
+        int nearest = -1;
+        float best = float.PositiveInfinity;
+        for (int i = 0; i < enemies.Count; i++)
+        {
+            float d = (enemies[i].position - self).SqrMagnitude;
+            if (d < best) { best = d; nearest = i; }
+        }
+        return nearest;
+    }
+
+    // Healing first when hurt; otherwise anything close enough to be worth the detour.
+    private int ChooseGoal(Vec2 self, float healthFraction, IReadOnlyList<Goal> goals)
+    {
+        bool hurt = healthFraction < lowHealth;
+        int chosen = -1;
+        float best = float.PositiveInfinity;
+        for (int i = 0; i < goals.Count; i++)
+        {
+            if (hurt && !goals[i].heals) continue;
+            float d = (goals[i].position - self).Magnitude;
+            if (!hurt && d > 8f) continue;
+            if (d < best) { best = d; chosen = i; }
+        }
+        return chosen;
+    }
+
+    private static Vec2 Clamp(Vec2 p, Vec2? lo, Vec2? hi) =>
+        lo is { } min && hi is { } max ? new Vec2(Math.Clamp(p.x, min.x, max.x), Math.Clamp(p.y, min.y, max.y)) : p;
+
+    private static float SegmentDistance(Vec2 p, Vec2 a, Vec2 b)
+    {
+        Vec2 ab = b - a;
+        float len = ab.SqrMagnitude;
+        float t = len > 1e-8f ? Math.Clamp(Vec2.Dot(p - a, ab) / len, 0f, 1f) : 0f;
+        return (p - (a + ab * t)).Magnitude;
     }
 }
