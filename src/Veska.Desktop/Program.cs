@@ -7,7 +7,8 @@ namespace Veska.Desktop;
 
 /// <summary>
 /// The executable: reads the flags, sets up the log, opens the window (or runs headless) and runs the
-/// game. Exit codes: 0 done, 1 crashed (a crash file is written), 2 bad command line, 3 no display.
+/// game. Exit codes: 0 done, 1 crashed (a crash file is written) or the screenshot could not be
+/// written, 2 bad command line (or an unknown scene, or an audio file that cannot be written), 3 no display.
 /// </summary>
 public static class Program
 {
@@ -73,7 +74,17 @@ public static class Program
             return ExitUsage;
         }
         if (!options.Headless) RaylibLog.Install();
-        using var audio = new AudioPump(session.Engine, options.AudioOutPath, speakers: !options.Headless);
+        AudioPump audioPump;
+        try
+        {
+            audioPump = new AudioPump(session.Engine, options.AudioOutPath, speakers: !options.Headless);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"Cannot write the audio file {options.AudioOutPath}: {e.Message}");
+            return ExitUsage;
+        }
+        using var audio = audioPump;
         if (options.Headless) return HeadlessRunner.Run(session, options, audio);
         using var host = new RaylibHost(session, options, audio);
         return host.Run();

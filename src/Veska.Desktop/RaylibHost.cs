@@ -160,7 +160,15 @@ public sealed class RaylibHost : IDisposable
     private bool SaveScreenshot(string path)
     {
         string full = Path.GetFullPath(path);
-        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Could not write the screenshot {full}: {e.Message}");
+            return false;
+        }
         Raylib.BeginDrawing();
         Present();
         Rlgl.DrawRenderBatchActive();

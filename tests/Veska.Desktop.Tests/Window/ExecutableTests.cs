@@ -128,6 +128,17 @@ public sealed class ExecutableTests : IClassFixture<DisplayFixture>, IDisposable
     }
 
     [Fact]
+    public void An_audio_file_that_cannot_be_written_is_refused_not_crashed_on()
+    {
+        string blocked = Path.Combine(_dir, "a-file");
+        File.WriteAllText(blocked, "");
+        var run = VeskaProcess.Run(["--headless", "--frames", "1", "--audio-out", Path.Combine(blocked, "mix.wav"), "--data-dir", _dir], NoDisplay());
+        Assert.Equal(2, run.ExitCode);
+        Assert.Contains("Cannot write the audio file", run.Stderr);
+        Assert.Empty(Directory.GetFiles(_dir, "crash-*.txt"));
+    }
+
+    [Fact]
     public void Without_a_display_it_says_so_and_exits_3_without_crashing()
     {
         var run = VeskaProcess.Run(["--frames", "1", "--data-dir", _dir], NoDisplay());
