@@ -1,7 +1,6 @@
 using Veska.Game.Persistence;
 using Veska.Game.Ships;
 using Veska.Platform.Maths;
-using Veska.Platform.Objects;
 using Veska.Platform.Rendering;
 
 namespace Veska.Game.Tests.Ships;

@@ -1,7 +1,6 @@
-using Veska.Game.Content.Behaviours;
-using Veska.Game.Core;
 using Veska.Game.Content.Scenes;
 using Veska.Game.Content.Templates;
+using Veska.Game.Core;
 using Veska.Game.Frontend;
 using Veska.Game.Ships;
 

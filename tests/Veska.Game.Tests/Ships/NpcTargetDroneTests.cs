@@ -1,0 +1,44 @@
+using Veska.Game.Content.Behaviours;
+using Veska.Game.Content.Templates;
+using Veska.Game.Core;
+using Veska.Platform.Maths;
+
+namespace Veska.Game.Tests.Ships;
+
+[Collection("save store")]
+public class NpcTargetDroneTests
+{
+    public NpcTargetDroneTests() => PlayerRig.ResetStore();
+
+    [Fact]
+    public void A_destroyed_drone_pays_drops_its_power_up_and_comes_back_home_whole()
+    {
+        var rig = new PlayerRig(seed: 4);
+        var registry = ContentLibrary.Shared;
+        rig.Engine.BeginBuild();
+        var player = PlayerTemplates.Player(rig.Engine, registry, HudTemplates.Hud(rig.Engine, registry), new Vec3(-15f, 0f, 0f));
+        var drone = rig.Engine.Instantiate(DroneTemplates.Drone(registry), new Vec3(5f, 2f, 0f), 0f).GetComponent<TargetDroneScript>()!;
+        rig.Engine.EndBuild();
+        drone.powerUp!.dropRate = 1f;
+        rig.Tick(30);
+        Assert.NotEqual(new Vec3(5f, 2f, 0f), drone.Node.Position); // circling its home
+
+        drone.TakeDamage(10_000f);
+        Assert.False(drone.alive);
+        Assert.Equal(drone.value, player.GetFunds());
+        Assert.True(drone.powerUp.dropped);
+        Assert.Contains(drone.powerUp.type, new[] { PowerUps.FIRE_RATE, PowerUps.SHIELD, PowerUps.REPAIR, PowerUps.BOMB });
+        Assert.False(drone.mySprite.Enabled);
+        Assert.False(drone.myCollider.Enabled);
+
+        drone.TakeDamage(10f); // a dead drone pays and drops nothing more
+        Assert.Equal(drone.value, player.GetFunds());
+
+        rig.Tick((int)(drone.respawnDelay * 60f) + 5);
+        Assert.True(drone.alive);
+        Assert.True(drone.mySprite.Enabled);
+        Assert.True(drone.myCollider.Enabled);
+        Assert.Equal(drone.maxHealth, drone.health);
+        Assert.True(drone.Node.Position.GetDistance(new Vec3(5f, 2f, 0f)) <= drone.wanderRadius + 0.5f);
+    }
+}
