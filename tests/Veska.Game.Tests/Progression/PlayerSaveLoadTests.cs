@@ -13,7 +13,7 @@ public class PlayerSaveLoadTests
     [Fact]
     public void A_saved_player_comes_back_whole_in_a_fresh_run()
     {
-        var shop = new PlayerRig();
+        var shop = new PlayerRig(dataDirectory: PlayerRig.NewFolder());
         var player = shop.Player(models: 3, maxTeammates: 3, inLevel: false);
         shop.Tick();
         player.AddCurrency(CurrencyTypes.MONEY, 5000);

@@ -21,15 +21,23 @@ internal sealed class PlayerRig
 {
     public const float Frame = WeaponRig.Frame;
 
-    /// <summary>A seeded engine whose files (the save file) live in <paramref name="dataDirectory"/>, or a fresh folder of its own.</summary>
+    /// <summary>
+    /// A seeded engine whose files live in <paramref name="dataDirectory"/>, or in a folder shared by this
+    /// test run where no save file is ever written (a test that saves passes a folder of its own).
+    /// </summary>
     public PlayerRig(ulong seed = 7, string? dataDirectory = null)
     {
-        DataDirectory = dataDirectory ?? Path.Combine(Path.GetTempPath(), "veska-tests", Guid.NewGuid().ToString("N"));
+        DataDirectory = dataDirectory ?? SharedFolder;
         Directory.CreateDirectory(DataDirectory);
         Engine = new Engine(new EngineOptions { Seed = seed, DataDirectory = DataDirectory });
     }
 
     public string DataDirectory { get; }
+
+    private static readonly string SharedFolder = Path.Combine(Path.GetTempPath(), "veska-tests-" + Environment.ProcessId);
+
+    /// <summary>A fresh, empty folder for a test that writes the save file; the test deletes it.</summary>
+    public static string NewFolder() => Path.Combine(Path.GetTempPath(), "veska-tests-" + Guid.NewGuid().ToString("N"));
 
     /// <summary>An empty store that has read no file: the state of a new run.</summary>
     public static void ResetStore()
