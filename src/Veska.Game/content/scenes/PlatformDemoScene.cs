@@ -1,3 +1,5 @@
+using Veska.Game.Content.Art;
+using Veska.Game.Content.Sound;
 using Veska.Platform.Audio;
 using Veska.Platform.Diagnostics;
 using Veska.Platform.Maths;
@@ -26,7 +28,7 @@ public static class PlatformDemoScene
     private const int DiscLayer = 9;
     private const float ArenaHalfWidth = 8.1f;
     private const float ArenaHalfHeight = 3.35f;
-    private const float DiscRadius = 0.38f;
+    private const float DiscRadius = 0.34f;
     private const float PixelsPerUnit = 64f;
 
     private static readonly Colour Background = new(0.012f, 0.016f, 0.045f);
@@ -49,7 +51,7 @@ public static class PlatformDemoScene
 
         var stars = engine.CreateObject("Stars");
         stars.Node.LocalPosition = new Vec3(0f, 0f, 50f);
-        stars.AddComponent(new SpriteRenderer { Sprite = Starfield(1280, 720, 72f), Colour = new Colour(0.75f, 0.85f, 1f) });
+        stars.AddComponent(new SpriteRenderer { Sprite = NeonSprites.Starfield(1280, 720, seed: 11, pixelsPerUnit: 72f) });
 
         engine.Physics.SetSolid(WallLayer, DiscLayer, true);
         BuildWalls(engine);
@@ -62,7 +64,8 @@ public static class PlatformDemoScene
         var zone = BuildZone(engine, sound, chirp, ui);
         ui.Zone = zone;
 
-        var disc = Outline("disc", DiscRadius * 2f, DiscRadius * 2f, DiscRadius, 0.07f, 0.22f, 0.14f);
+        // The ring is one unit across with its halo; its stroke runs at DiscRadius.
+        var disc = NeonSprites.Ring(Colour.White, PixelsPerUnit * 2f, 0.1f, 0.5f - 0.05f - DiscRadius, "disc");
         for (int i = 0; i < 9; i++)
         {
             var o = engine.CreateObject($"Disc {i}");
@@ -102,7 +105,7 @@ public static class PlatformDemoScene
         frame.Node.LocalPosition = new Vec3(0f, 0f, 1f);
         frame.AddComponent(new SpriteRenderer
         {
-            Sprite = Outline("arena", ArenaHalfWidth * 2f, ArenaHalfHeight * 2f, 0.45f, 0.055f, 0.28f, 0.02f),
+            Sprite = Frame("arena", ArenaHalfWidth * 2f, ArenaHalfHeight * 2f, 0.45f, 0.07f, 0.28f, 0.02f),
             Colour = new Colour(0.3f, 0.55f, 1f),
         });
         float w = ArenaHalfWidth * 2f + thick * 2f, h = ArenaHalfHeight * 2f + thick * 2f;
@@ -124,7 +127,7 @@ public static class PlatformDemoScene
     {
         var o = engine.CreateObject("Trigger zone");
         o.Node.LocalPosition = new Vec3(0f, 0f, 2f);
-        var renderer = o.AddComponent(new SpriteRenderer { Sprite = Outline("zone", 3.4f, 2.2f, 0.3f, 0.045f, 0.25f, 0.1f) });
+        var renderer = o.AddComponent(new SpriteRenderer { Sprite = Frame("zone", 3.4f, 2.2f, 0.3f, 0.045f, 0.25f, 0.1f) });
         o.AddComponent(new BoxCollider2D { Size = new Vec2(3.4f, 2.2f), IsTrigger = true });
         return o.AddComponent(new Zone { Renderer = renderer, Sound = sound, Chirp = chirp, Hud = hud });
     }
@@ -149,7 +152,7 @@ public static class PlatformDemoScene
         var status = Label("Status", canvasObject.Node, StatusStart, 20f, new Colour(1f, 0.9f, 0.35f), new Vec2(0f, 0f), new Vec2(330f, 40f), new Vec2(600f, 30f), TextAlignment.MiddleLeft);
 
         var buttonObject = engine.CreateObject("Ping button", canvasObject.Node);
-        var image = buttonObject.AddComponent(new Image { Sprite = Outline("button", 3.2f, 1f, 0.25f, 0.06f, 0.18f, 0.2f), Colour = new Colour(0.4f, 1f, 0.5f) });
+        var image = buttonObject.AddComponent(new Image { Sprite = Frame("button", 3.2f, 1f, 0.25f, 0.06f, 0.18f, 0.2f), Colour = new Colour(0.4f, 1f, 0.5f) });
         image.RectTransform.AnchorMin = image.RectTransform.AnchorMax = new Vec2(1f, 0f);
         image.RectTransform.AnchoredPosition = new Vec2(-180f, 42f);
         image.RectTransform.SizeDelta = new Vec2(205f, 64f);
@@ -228,118 +231,44 @@ public static class PlatformDemoScene
         }
     }
 
-    // ------------------------------------------------------------ the demo's own art and sound
+    // ------------------------------------------------------------ art and sound
 
-    /// <summary>
-    /// A rounded rectangle drawn as a bright line with a soft halo and a faint fill, white so a renderer can
-    /// tint it. Sizes in world units; the picture adds room for the halo around them.
-    /// </summary>
-    private static Sprite Outline(string name, float width, float height, float corner, float line, float halo, float fill)
+    /// <summary>The corners of a rectangle centred on the origin, each rounded with a few points.</summary>
+    private static Vec2[] RoundedRect(float width, float height, float corner)
     {
-        float margin = halo * 1.5f;
-        int pw = (int)MathF.Ceiling((width + margin * 2f) * PixelsPerUnit), ph = (int)MathF.Ceiling((height + margin * 2f) * PixelsPerUnit);
-        var pixels = new byte[pw * ph * 4];
+        const int steps = 6;
         float hx = width / 2f - corner, hy = height / 2f - corner;
-        for (int py = 0; py < ph; py++)
-            for (int px = 0; px < pw; px++)
-            {
-                float x = (px + 0.5f) / PixelsPerUnit - pw / (2f * PixelsPerUnit);
-                float y = ph / (2f * PixelsPerUnit) - (py + 0.5f) / PixelsPerUnit;
-                float qx = MathF.Abs(x) - hx, qy = MathF.Abs(y) - hy;
-                float outside = MathF.Sqrt(MathF.Max(qx, 0f) * MathF.Max(qx, 0f) + MathF.Max(qy, 0f) * MathF.Max(qy, 0f));
-                float d = outside + MathF.Min(MathF.Max(qx, qy), 0f) - corner; // signed distance to the edge
-                Put(pixels, pw, px, py, Glow(MathF.Abs(d), line, halo) + (d < 0f ? fill : 0f));
-            }
-        return new Sprite(name, pw, ph, pixels, PixelsPerUnit);
+        var points = new Vec2[4 * (steps + 1)];
+        Vec2[] centres = { new(hx, -hy), new(hx, hy), new(-hx, hy), new(-hx, -hy) };
+        for (int c = 0; c < 4; c++)
+            for (int i = 0; i <= steps; i++)
+                points[c * (steps + 1) + i] = centres[c] + Vec2.Right.Rotated(-90f + 90f * c + 90f * i / steps) * corner;
+        return points;
     }
 
-    /// <summary>A star of <paramref name="points"/> points as a glowing outline, radii in world units.</summary>
+    private static Sprite Frame(string name, float width, float height, float corner, float line, float glow, float fill) =>
+        NeonSprites.FromOutline(RoundedRect(width, height, corner), Colour.White, PixelsPerUnit, line, glow, fill, name);
+
     private static Sprite Star(int points, float outer, float inner)
     {
         var corners = new Vec2[points * 2];
         for (int i = 0; i < corners.Length; i++)
             corners[i] = Vec2.Up.Rotated(i * 180f / points) * (i % 2 == 0 ? outer : inner);
-        const float line = 0.05f, halo = 0.2f;
-        int size = (int)MathF.Ceiling((outer + halo * 1.5f) * 2f * PixelsPerUnit);
-        var pixels = new byte[size * size * 4];
-        for (int py = 0; py < size; py++)
-            for (int px = 0; px < size; px++)
-            {
-                var p = new Vec2((px + 0.5f - size / 2f) / PixelsPerUnit, (size / 2f - py - 0.5f) / PixelsPerUnit);
-                float d = float.MaxValue;
-                for (int i = 0; i < corners.Length; i++) d = MathF.Min(d, SegmentDistance(p, corners[i], corners[(i + 1) % corners.Length]));
-                Put(pixels, size, px, py, Glow(d, line, halo));
-            }
-        return new Sprite("star", size, size, pixels, PixelsPerUnit);
+        return NeonSprites.FromOutline(corners, Colour.White, PixelsPerUnit, 0.05f, 0.2f, 0.05f, "star");
     }
 
-    /// <summary>Faint dots of varied brightness on black, the same every run.</summary>
-    private static Sprite Starfield(int width, int height, float pixelsPerUnit)
-    {
-        var pixels = new byte[width * height * 4];
-        uint state = 0x9E3779B9u;
-        for (int i = 0; i < 420; i++)
-        {
-            int cx = (int)(Next(ref state) % (uint)width), cy = (int)(Next(ref state) % (uint)height);
-            float brightness = 0.15f + (Next(ref state) % 1000) / 1000f * 0.6f;
-            float radius = 0.6f + (Next(ref state) % 100) / 100f * 1.1f;
-            for (int y = Math.Max(0, cy - 3); y <= Math.Min(height - 1, cy + 3); y++)
-                for (int x = Math.Max(0, cx - 3); x <= Math.Min(width - 1, cx + 3); x++)
-                {
-                    float d = MathF.Sqrt((x - cx) * (x - cx) + (y - cy) * (y - cy));
-                    float a = brightness * MathF.Max(0f, 1f - d / (radius + 1f));
-                    int at = (y * width + x) * 4;
-                    byte v = (byte)Math.Min(255, pixels[at + 3] + (int)(a * 255f));
-                    pixels[at] = pixels[at + 1] = pixels[at + 2] = 255;
-                    pixels[at + 3] = v;
-                }
-        }
-        return new Sprite("starfield", width, height, pixels, pixelsPerUnit);
-
-        static uint Next(ref uint s)
-        {
-            s ^= s << 13;
-            s ^= s >> 17;
-            s ^= s << 5;
-            return s;
-        }
-    }
-
-    private static float Glow(float distance, float line, float halo)
-    {
-        float core = Math.Clamp((line - distance) * PixelsPerUnit + 0.5f, 0f, 1f);
-        float soft = MathF.Exp(-(distance * distance) / (halo * halo * 0.35f)) * 0.55f;
-        return MathF.Max(core, soft);
-    }
-
-    private static void Put(byte[] pixels, int width, int x, int y, float alpha)
-    {
-        int at = (y * width + x) * 4;
-        pixels[at] = pixels[at + 1] = pixels[at + 2] = 255;
-        pixels[at + 3] = (byte)(Math.Clamp(alpha, 0f, 1f) * 255f);
-    }
-
-    private static float SegmentDistance(Vec2 p, Vec2 a, Vec2 b)
-    {
-        Vec2 ab = b - a;
-        float t = Math.Clamp(Vec2.Dot(p - a, ab) / ab.SqrMagnitude, 0f, 1f);
-        return (p - (a + ab * t)).Magnitude;
-    }
-
-    /// <summary>A short sine sweep with a quick attack and an exponential tail, as a mono clip.</summary>
+    /// <summary>A short sine sweep with a quick attack and a decaying tail, as a mono clip.</summary>
     private static AudioClip Tone(string name, float fromHz, float toHz, float seconds, float level)
     {
-        int frames = (int)(seconds * AudioSystem.SampleRate);
-        var samples = new float[frames];
-        double phase = 0;
-        for (int i = 0; i < frames; i++)
+        var samples = new float[Dsp.Frames(seconds)];
+        var osc = new Osc(0f);
+        for (int i = 0; i < samples.Length; i++)
         {
-            float t = i / (float)frames;
-            float hz = fromHz + (toHz - fromHz) * MathF.Min(1f, t * 3f);
-            phase += 2 * Math.PI * hz / AudioSystem.SampleRate;
-            float envelope = MathF.Min(1f, i / 240f) * MathF.Exp(-5f * t);
-            samples[i] = level * envelope * (float)(Math.Sin(phase) + 0.25 * Math.Sin(phase * 2));
+            float t = i / (float)Dsp.Rate;
+            float hz = Dsp.Glide(fromHz, toHz, t, seconds / 3f);
+            samples[i] = level * Dsp.Perc(t, 0.005f, seconds / 5f) * osc.Sine(hz);
         }
+        Dsp.FadeEnds(samples, 0.002f, 0.01f);
         return new AudioClip(name, samples, 1);
     }
 }
