@@ -97,29 +97,31 @@ public static class PlatformDemoScene
         });
     }
 
-    // One glowing frame for the look; four thick invisible boxes for the physics (thick, so nothing tunnels).
+    // Four glowing tubes for the look; four thick invisible boxes behind them for the physics (thick, so
+    // nothing tunnels through).
     private static void BuildWalls(Engine engine)
     {
-        const float thick = 1f;
-        var frame = engine.CreateObject("Arena");
-        frame.Node.LocalPosition = new Vec3(0f, 0f, 1f);
-        frame.AddComponent(new SpriteRenderer
-        {
-            Sprite = Frame("arena", ArenaHalfWidth * 2f, ArenaHalfHeight * 2f, 0.45f, 0.07f, 0.28f, 0.02f),
-            Colour = new Colour(0.3f, 0.55f, 1f),
-        });
+        const float thick = 1f, tube = 0.11f;
+        var arena = engine.CreateObject("Arena");
+        arena.Node.LocalPosition = new Vec3(0f, 0f, 1f);
+        // Bars are made lying down; the upright ones are turned a quarter.
+        var across = NeonSprites.Bar(ArenaHalfWidth * 2f + tube, tube, Colour.White, PixelsPerUnit, name: "tube across");
+        var upright = NeonSprites.Bar(ArenaHalfHeight * 2f + tube, tube, Colour.White, PixelsPerUnit, name: "tube upright");
         float w = ArenaHalfWidth * 2f + thick * 2f, h = ArenaHalfHeight * 2f + thick * 2f;
-        Wall("Wall top", new Vec2(0f, ArenaHalfHeight + thick / 2f), new Vec2(w, thick));
-        Wall("Wall bottom", new Vec2(0f, -ArenaHalfHeight - thick / 2f), new Vec2(w, thick));
-        Wall("Wall left", new Vec2(-ArenaHalfWidth - thick / 2f, 0f), new Vec2(thick, h));
-        Wall("Wall right", new Vec2(ArenaHalfWidth + thick / 2f, 0f), new Vec2(thick, h));
+        Wall("Wall top", new Vec2(0f, ArenaHalfHeight), new Vec2(w, thick), across, 0f, new Vec2(0f, thick / 2f));
+        Wall("Wall bottom", new Vec2(0f, -ArenaHalfHeight), new Vec2(w, thick), across, 0f, new Vec2(0f, -thick / 2f));
+        Wall("Wall left", new Vec2(-ArenaHalfWidth, 0f), new Vec2(thick, h), upright, 90f, new Vec2(-thick / 2f, 0f));
+        Wall("Wall right", new Vec2(ArenaHalfWidth, 0f), new Vec2(thick, h), upright, 90f, new Vec2(thick / 2f, 0f));
 
-        void Wall(string name, Vec2 at, Vec2 size)
+        void Wall(string name, Vec2 edge, Vec2 size, Sprite sprite, float turn, Vec2 outwards)
         {
-            var o = engine.CreateObject(name, frame.Node);
+            var o = engine.CreateObject(name, arena.Node);
             o.Tag = "Wall";
-            o.Node.LocalPosition = new Vec3(at.x, at.y, 0f);
-            o.AddComponent(new BoxCollider2D { Size = size, Layer = WallLayer });
+            o.Node.LocalPosition = new Vec3(edge.x, edge.y, 0f);
+            o.AddComponent(new BoxCollider2D { Size = size, Offset = outwards, Layer = WallLayer });
+            var glow = engine.CreateObject(name + " tube", o.Node);
+            glow.Node.LocalRotation = turn;
+            glow.AddComponent(new SpriteRenderer { Sprite = sprite, Colour = new Colour(0.4f, 0.7f, 1f) });
         }
     }
 
@@ -127,7 +129,7 @@ public static class PlatformDemoScene
     {
         var o = engine.CreateObject("Trigger zone");
         o.Node.LocalPosition = new Vec3(0f, 0f, 2f);
-        var renderer = o.AddComponent(new SpriteRenderer { Sprite = Frame("zone", 3.4f, 2.2f, 0.3f, 0.045f, 0.25f, 0.1f) });
+        var renderer = o.AddComponent(new SpriteRenderer { Sprite = NeonSprites.Box(3.4f, 2.2f, Colour.White, PixelsPerUnit, 0.045f, 0.25f, 0.1f, "zone") });
         o.AddComponent(new BoxCollider2D { Size = new Vec2(3.4f, 2.2f), IsTrigger = true });
         return o.AddComponent(new Zone { Renderer = renderer, Sound = sound, Chirp = chirp, Hud = hud });
     }
@@ -152,7 +154,7 @@ public static class PlatformDemoScene
         var status = Label("Status", canvasObject.Node, StatusStart, 20f, new Colour(1f, 0.9f, 0.35f), new Vec2(0f, 0f), new Vec2(330f, 40f), new Vec2(600f, 30f), TextAlignment.MiddleLeft);
 
         var buttonObject = engine.CreateObject("Ping button", canvasObject.Node);
-        var image = buttonObject.AddComponent(new Image { Sprite = Frame("button", 3.2f, 1f, 0.25f, 0.06f, 0.18f, 0.2f), Colour = new Colour(0.4f, 1f, 0.5f) });
+        var image = buttonObject.AddComponent(new Image { Sprite = NeonSprites.Box(3.2f, 1f, Colour.White, PixelsPerUnit, 0.06f, 0.18f, 0.2f, "button"), Colour = new Colour(0.4f, 1f, 0.5f) });
         image.RectTransform.AnchorMin = image.RectTransform.AnchorMax = new Vec2(1f, 0f);
         image.RectTransform.AnchoredPosition = new Vec2(-180f, 42f);
         image.RectTransform.SizeDelta = new Vec2(205f, 64f);
@@ -232,22 +234,6 @@ public static class PlatformDemoScene
     }
 
     // ------------------------------------------------------------ art and sound
-
-    /// <summary>The corners of a rectangle centred on the origin, each rounded with a few points.</summary>
-    private static Vec2[] RoundedRect(float width, float height, float corner)
-    {
-        const int steps = 6;
-        float hx = width / 2f - corner, hy = height / 2f - corner;
-        var points = new Vec2[4 * (steps + 1)];
-        Vec2[] centres = { new(hx, -hy), new(hx, hy), new(-hx, hy), new(-hx, -hy) };
-        for (int c = 0; c < 4; c++)
-            for (int i = 0; i <= steps; i++)
-                points[c * (steps + 1) + i] = centres[c] + Vec2.Right.Rotated(-90f + 90f * c + 90f * i / steps) * corner;
-        return points;
-    }
-
-    private static Sprite Frame(string name, float width, float height, float corner, float line, float glow, float fill) =>
-        NeonSprites.FromOutline(RoundedRect(width, height, corner), Colour.White, PixelsPerUnit, line, glow, fill, name);
 
     private static Sprite Star(int points, float outer, float inner)
     {
