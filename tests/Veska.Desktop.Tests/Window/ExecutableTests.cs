@@ -144,12 +144,16 @@ public sealed class ExecutableTests : IClassFixture<DisplayFixture>, IDisposable
         Assert.Empty(Directory.GetFiles(_dir, "crash-*.txt"));
     }
 
-    [Fact]
-    public void Without_a_display_it_says_so_and_exits_3_without_crashing()
+    [Theory]
+    [InlineData(null)]       // nothing set
+    [InlineData(":4321")]    // set, but no X server there
+    public void Without_a_display_it_says_so_and_exits_3_without_crashing(string? display)
     {
-        var run = VeskaProcess.Run(["--frames", "1", "--data-dir", _dir], NoDisplay());
+        var env = NoDisplay();
+        env["DISPLAY"] = display;
+        var run = VeskaProcess.Run(["--frames", "1", "--data-dir", _dir], env);
         Assert.Equal(3, run.ExitCode); // a signal would show as 128 + its number
-        Assert.Contains("no display", run.Stderr);
+        Assert.Contains("cannot open its window", run.Stderr);
         Assert.Contains("--headless", run.Stderr);
     }
 }
