@@ -32,7 +32,10 @@ public static partial class DisplayProbe
         return failure is null ? null : $"Veska cannot open its window: the display '{display}' cannot be reached ({failure}). " + Advice;
     }
 
-    /// <summary>Opens and closes a connection to the X server; null on success, else why it failed.</summary>
+    /// <summary>
+    /// Opens and closes a connection to the X server and checks that OpenGL can be loaded; null on success,
+    /// else why it failed.
+    /// </summary>
     public static string? TryConnect(string display)
     {
         try
@@ -40,6 +43,8 @@ public static partial class DisplayProbe
             IntPtr connection = XOpenDisplay(display);
             if (connection == IntPtr.Zero) return "no X server answers there";
             XCloseDisplay(connection);
+            if (!NativeLibrary.TryLoad("libGL.so.1", out IntPtr gl)) return "OpenGL (libGL.so.1) is not installed";
+            NativeLibrary.Free(gl);
             return null;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
