@@ -1,3 +1,5 @@
+using Veska.Game.Content.Scenes;
+
 namespace Veska.Desktop.Tests.Window;
 
 /// <summary>The real executable, started as a player (or CI) would start it.</summary>
@@ -20,7 +22,7 @@ public sealed class ExecutableTests : IClassFixture<DisplayFixture>, IDisposable
         string shot = Path.Combine(_dir, "shots", "demo.png");
 
         var run = VeskaProcess.Run(
-            ["--fixed-step", "--frames", "120", "--screenshot", shot, "--data-dir", Path.Combine(_dir, "data")],
+            ["--scene", PlatformDemoScene.Name, "--fixed-step", "--frames", "120", "--screenshot", shot, "--data-dir", Path.Combine(_dir, "data")],
             new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = null });
 
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Stderr}");
@@ -61,7 +63,7 @@ public sealed class ExecutableTests : IClassFixture<DisplayFixture>, IDisposable
         string data = Path.Combine(_dir, "data");
 
         // Paced at 60 frames a second, 600 frames leave the clicks plenty of time.
-        using var game = VeskaProcess.Start(["--frames", "600", "--data-dir", data], env);
+        using var game = VeskaProcess.Start(["--scene", PlatformDemoScene.Name, "--frames", "600", "--data-dir", data], env);
         string window = Xdotool(env, "search", "--sync", "--onlyvisible", "--name", "^Veska$").Split('\n')[0].Trim();
         Xdotool(env, "windowsize", window, "1200", "700");
         Thread.Sleep(500);
