@@ -91,8 +91,11 @@ public sealed class RaylibHost : IDisposable
             PassOnWindowState();
 
             _devices.Read(_engine.Input.Devices, CurrentLetterbox());
-            if (!_window.Focused) _engine.Input.Devices.ReleaseAll(); // no keys stuck down while away
-            _engine.Tick(_options.FixedStep ? GameSession.FixedFrameSeconds : Raylib.GetFrameTime());
+            // While the player is away (focus lost or minimised) the world stands still: frames of no
+            // length, no keys stuck down. Behaviours heard of it and may put up their own pause.
+            bool away = !_window.Focused || Raylib.IsWindowMinimized();
+            if (away) _engine.Input.Devices.ReleaseAll();
+            _engine.Tick(away ? 0f : _options.FixedStep ? GameSession.FixedFrameSeconds : Raylib.GetFrameTime());
             _audio.Pump();
 
             if (!Raylib.IsWindowMinimized()) DrawView(); // nobody sees it; spare the work
