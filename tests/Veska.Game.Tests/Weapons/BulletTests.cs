@@ -59,6 +59,40 @@ public class BulletTests
         Assert.True(bullet.bomb.blown);
         Assert.Equal(100f - 15f, target.health);
     }
+
+    [Fact]
+    public void A_bullet_launched_again_in_flight_starts_over_without_a_burst()
+    {
+        var rig = new WeaponRig();
+        var slot = rig.Slot(WeaponRig.Gun(splashRadius: 2f, splashMult: 1f, splashDuration: 0.3f));
+        var bullet = slot.bullets[0];
+        var near = rig.Ship<TestShip>(Team.ENEMY, new Vec3(1.5f, 0f, 0f), null, WeaponRig.Model(100));
+        bullet.Spawn(Vec2.Zero, 5f, Vec2.Up, 10f, 1f, Colour.White, false, 0f, 2f, 1f, 0.3f, 0f);
+        rig.Tick(5);
+
+        bullet.Spawn(Vec2.Zero, 5f, new Vec2(-1f, 0f), 10f, 1f, Colour.White, false, 0f, 2f, 1f, 0.3f, 0f);
+        Assert.Equal(0f, bullet.lifeTimer);
+        Assert.False(bullet.bomb!.blown);
+        Assert.False(bullet.bomb.Object.ActiveSelf);
+        Assert.Equal(100f, near.health);
+    }
+
+    [Fact]
+    public void A_pooled_bullet_keeps_its_trackers_target_and_steers_at_it_from_its_first_frame()
+    {
+        var rig = new WeaponRig();
+        var slot = rig.Slot(WeaponRig.Gun(homing: 5f));
+        var bullet = slot.bullets[0];
+        var target = rig.Ship<TestShip>(Team.ENEMY, new Vec3(3f, 0f, 0f), null, WeaponRig.Model(100));
+        bullet.Spawn(Vec2.Zero, 5f, Vec2.Up, 1f, 1f, Colour.White, false, 5f, 0f, 0f, 0f, 0f);
+        rig.Tick(2); // the search, then the first steer
+        bullet.Stop();
+
+        bullet.Spawn(Vec2.Zero, 5f, Vec2.Up, 1f, 1f, Colour.White, false, 5f, 0f, 0f, 0f, 0f);
+        Assert.Same(target, bullet.tracker!.currentTarget);
+        rig.Tick();
+        Assert.True(bullet.myRigid.Velocity.x > 4.9f, bullet.myRigid.Velocity.ToString());
+    }
 }
 
 public class BeamTests
