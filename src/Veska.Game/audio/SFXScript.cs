@@ -163,19 +163,22 @@ public class SFXScript : Behaviour
         }
         if (FirstSource(sfx3D) is { } any3D) maxDistance3D = any3D.MaxDistance;
 
-        // A type listed twice keeps its first entry; an entry without a clip leaves its type silent.
+        // A type listed twice keeps its first entry, clip and volume alike; an entry without a clip leaves
+        // its type silent.
         for (int i = 0; i < SFXNames.Length; i++)
         {
             var clip = i < AudioClipList.Length ? AudioClipList[i] : null;
-            if (clip is not null) SFXDict.TryAdd(SFXNames[i], clip);
+            if (clip is not null && IsFirstListing(i)) SFXDict.Add(SFXNames[i], clip);
         }
         for (int i = 0; i < SFXNames.Length; i++)
-            volumeDict.TryAdd(SFXNames[i], i < SFXVolumes.Length ? SFXVolumes[i] : 0f);
+            if (IsFirstListing(i)) volumeDict.Add(SFXNames[i], i < SFXVolumes.Length ? SFXVolumes[i] : 0f);
 
         SetVolume(musicSetting, SoundType.MUSIC);
         SetVolume(sfxSetting, SoundType.SFX);
         StartStopPump();
     }
+
+    private bool IsFirstListing(int i) => Array.IndexOf(SFXNames, SFXNames[i]) == i;
 
     private static int SizeOf(int[]? sizes, int c) => sizes is not null && c < sizes.Length ? Math.Max(0, sizes[c]) : 0;
 
@@ -339,7 +342,7 @@ public class SFXScript : Behaviour
     private bool Culled(Vec3 position, Node? parent, bool playAtDistance)
     {
         Vec3 ear = listener is not null && !listener.Object.IsDestroyed ? listener.Node.Position : Vec3.Zero;
-        return Vec3.Distance(position, ear) > maxDistance3D && parent is null && !playAtDistance;
+        return position.GetDistance(ear) > maxDistance3D && parent is null && !playAtDistance;
     }
 
     /// <summary>

@@ -85,17 +85,20 @@ public class SFXScriptTests
     }
 
     [Theory]
-    [InlineData(CullRange, false, false, true)]
-    [InlineData(CullRange + 0.01f, false, false, false)]
-    [InlineData(CullRange + 0.01f, true, false, true)]
-    [InlineData(CullRange + 0.01f, false, true, true)]
-    public void A_3D_play_beyond_the_culling_range_is_dropped_unless_parented_or_asked_to_play_at_distance(float distance, bool withParent, bool playAtDistance, bool plays)
+    [InlineData(0f, CullRange, 0f, false, false, true)]
+    [InlineData(0f, CullRange + 0.01f, 0f, false, false, false)]
+    [InlineData(0f, CullRange + 0.01f, 0f, true, false, true)]
+    [InlineData(0f, CullRange + 0.01f, 0f, false, true, true)]
+    // Exactly the range when summed z first, as the game's distance helper does; a sum in x, y, z order
+    // rounds it one step beyond.
+    [InlineData(5.948084831237793f, -1.7137199640274048f, 7.8538818359375f, false, false, true)]
+    public void A_3D_play_beyond_the_culling_range_is_dropped_unless_parented_or_asked_to_play_at_distance(float x, float y, float z, bool withParent, bool playAtDistance, bool plays)
     {
         var rig = new SoundRig();
         var ship = rig.Engine.CreateObject("ship");
         ship.Node.LocalScale = new Vec3(2f, 2f, 1f);
         var source = rig.Sfx.Get3DSource(SFXChannels.WEAPONS)!;
-        var at = new Vec3(0f, distance, 0f);
+        var at = new Vec3(x, y, z);
         rig.Sfx.PlaySFX3D(SFXTypes.EXPLOSION, at, withParent ? ship.Node : null, SFXChannels.WEAPONS, false, 0f, 0, playAtDistance, true);
 
         Assert.Equal(plays, source.IsPlaying);
@@ -111,6 +114,22 @@ public class SFXScriptTests
         Assert.Equal(Vec3.One, source.Node.LocalScale);
         Assert.False(source.Object.ActiveSelf);
         Assert.False(source.IsPlaying);
+    }
+
+    [Theory]
+    [InlineData(true, 0.25f * 0.8f)]
+    [InlineData(false, 0f)]
+    public void A_type_listed_twice_takes_clip_and_volume_from_its_first_listing(bool firstHasClip, float heard)
+    {
+        var rig = new SoundRig(author: sfx =>
+        {
+            sfx.SFXNames[0] = SFXTypes.HEAL; // listed again at its own entry, with the rig's clip and volume
+            sfx.AudioClipList[0] = firstHasClip ? Dc(0.25f, ClipSeconds) : null;
+            sfx.SFXVolumes[0] = 0.8f;
+        });
+        rig.Play2D(SFXTypes.HEAL, SFXChannels.ENVIRONMENT);
+        rig.Tick();
+        Assert.Equal(heard, rig.Level, Tol);
     }
 
     [Fact]

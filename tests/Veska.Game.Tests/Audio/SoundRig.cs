@@ -27,7 +27,8 @@ internal sealed class SoundRig
     public const float ClipSeconds = 1f;
     public const float LaserSeconds = 0.5f;
 
-    public SoundRig(int[]? sizes2D = null, int[]? sizes3D = null, float musicMaster = 1f, float sfxMaster = 1f, bool withClips = true)
+    /// <summary><paramref name="author"/> may change the configuration after the rig's and before the manager is created.</summary>
+    public SoundRig(int[]? sizes2D = null, int[]? sizes3D = null, float musicMaster = 1f, float sfxMaster = 1f, bool withClips = true, Action<SFXScript>? author = null)
     {
         Engine = new Engine();
         InGame = Engine.Audio.Mixer.GetOrAddGroup("inGameSounds");
@@ -62,6 +63,7 @@ internal sealed class SoundRig
             }
         sfx.MusicList[0] = Dc(0.2f, 2f);
         sfx.MusicList[1] = Dc(0.3f, 2f);
+        author?.Invoke(sfx);
         Sfx = mgr.AddComponent(sfx);
     }
 
