@@ -35,14 +35,16 @@ public class NpcHealthBarTests
         Assert.True(bar.Node.LocalScale.ApproximatelyEquals(new Vec3(sx, sy, 1f)), bar.Node.LocalScale.ToString());
     }
 
-    [Fact]
-    public void An_authored_start_size_overrides_the_authored_scale()
+    [Theory]
+    [InlineData(4f, 1f, 1f, 4f, 1f, 1f)]
+    [InlineData(0f, 0f, 0f, 2f, 0.2f, 1f)] // the zero size counts as unset too: the authored scale (2, 0.2, 1) stays
+    public void An_authored_start_size_overrides_the_authored_scale(float x, float y, float z, float fx, float fy, float fz)
     {
-        var bar = Bar(NewEngine(), startSize: new Vec3(4f, 1f, 1f));
-        Assert.Equal(new Vec3(4f, 1f, 1f), bar.Node.LocalScale);
+        var bar = Bar(NewEngine(), startSize: new Vec3(x, y, z));
+        Assert.Equal(new Vec3(fx, fy, fz), bar.Node.LocalScale);
         bar.SetMax(10f);
         bar.SetCurrent(5f);
-        Assert.Equal(new Vec3(2f, 1f, 1f), bar.Node.LocalScale);
+        Assert.Equal(new Vec3(fx / 2f, fy, fz), bar.Node.LocalScale);
     }
 
     [Fact]

@@ -49,6 +49,34 @@ public class NpcTests
     }
 
     [Fact]
+    public void A_display_that_keeps_the_ship_on_shows_the_wreck_and_the_bar_again_and_leaves_the_ship_in_play()
+    {
+        var rig = new PlayerRig();
+        var mate = rig.Engine.Instantiate(PlayerRig.Teammate()).GetComponent<TeammateScript>()!;
+        rig.Tick();
+        var wreck = mate.deathGraphic!;
+        mate.Node.Rotation = 50f;
+
+        mate.StartRoutine(mate.PlayDeath(false));
+        Assert.True(wreck.ActiveSelf);
+        Assert.Null(wreck.Node.Parent);
+        Assert.Equal(0f, wreck.Node.Rotation);
+        Assert.False(mate.healthBar.Object.ActiveSelf);
+        Assert.True(mate.mySprite.Enabled);
+        Assert.False(mate.myRigid.IsKinematic);
+        Assert.True(mate.myCollider.Enabled);
+        Assert.All(mate.myGuns, g => Assert.True(g.Enabled));
+
+        mate.Node.Position = new Vec3(3f, -2f, 0f);
+        rig.Tick(70); // past the wreck's second
+        Assert.False(wreck.ActiveSelf);
+        Assert.Same(mate.Node, wreck.Node.Parent);
+        Assert.Equal(mate.Node.Position, wreck.Node.Position);
+        Assert.True(mate.healthBar.Object.ActiveSelf);
+        Assert.True(mate.Object.ActiveSelf);
+    }
+
+    [Fact]
     public void Without_a_wreck_the_death_display_changes_nothing()
     {
         var rig = new PlayerRig();
