@@ -42,12 +42,10 @@ public sealed class GameRandom
     private static uint BitRotate(uint x, int k) => (x << k) | (x >> (32 - k));
 
     /// <summary>Uniform float in [0, 1], both ends possible.</summary>
-    public float Value()
-    {
-        // 2^24 + 1 equally likely steps from 0 to 1 inclusive.
-        uint n = NextUInt() % 16777217u;
-        return n / 16777216f;
-    }
+    public float Value() => UnitFromBits(NextUInt());
+
+    // 2^24 + 1 equally likely steps from 0 to 1 inclusive.
+    internal static float UnitFromBits(uint bits) => bits % 16777217u / 16777216f;
 
     /// <summary>Uniform float in [min, max], both ends included. With min greater than max the roles swap.</summary>
     public float Range(float min, float max) => min + (max - min) * Value();

@@ -191,7 +191,13 @@ public sealed class Engine
         {
             list.Clear();
             CollectComponents(root, list);
-            for (int i = 0; i < list.Count; i++) RefreshLive(list[i]);
+            for (int i = 0; i < list.Count; i++)
+            {
+                RefreshLive(list[i]);
+                // A switched-off behaviour is not live, so hiding its object never reaches its stopped-live
+                // hook; its routines end here instead.
+                if (list[i] is Behaviour { IsLive: false } b && !b.Object.ActiveInHierarchy) b.StopAllRoutinesIfAny();
+            }
             if (_buildDepth > 0) return; // created hooks wait for the end of the build
             for (int i = 0; i < list.Count; i++)
                 if (list[i] is Behaviour b) TryCreate(b);
@@ -401,11 +407,19 @@ public sealed class Engine
                 Run(b, other, static (x, o) => x.OnTriggerContact(o), nameof(Behaviour.OnTriggerContact));
     }
 
-    /// <summary>The application gained (true) or lost (false) focus.</summary>
-    public void NotifyFocus(bool hasFocus) => Broadcast(hasFocus, static (b, v) => b.OnFocusChanged(v), nameof(Behaviour.OnFocusChanged));
+    /// <summary>The application gained (true) or lost (false) focus: recorded in <see cref="AppServices.HasFocus"/>, then told to live behaviours.</summary>
+    public void NotifyFocus(bool hasFocus)
+    {
+        App.HasFocus = hasFocus;
+        Broadcast(hasFocus, static (b, v) => b.OnFocusChanged(v), nameof(Behaviour.OnFocusChanged));
+    }
 
-    /// <summary>The application was suspended (true, e.g. minimised) or resumed (false).</summary>
-    public void NotifySuspended(bool suspended) => Broadcast(suspended, static (b, v) => b.OnSuspendChanged(v), nameof(Behaviour.OnSuspendChanged));
+    /// <summary>The application was suspended (true, e.g. minimised) or resumed (false): recorded in <see cref="AppServices.IsSuspended"/>, then told to live behaviours.</summary>
+    public void NotifySuspended(bool suspended)
+    {
+        App.IsSuspended = suspended;
+        Broadcast(suspended, static (b, v) => b.OnSuspendChanged(v), nameof(Behaviour.OnSuspendChanged));
+    }
 
     private void Broadcast(bool value, Action<Behaviour, bool> hook, string name)
     {

@@ -21,7 +21,10 @@ public sealed class GameTime
     /// <summary>Real seconds of the current frame, capped at <see cref="MaxFrame"/>; runs while paused.</summary>
     public float UnscaledDeltaTime { get; private set; }
 
-    /// <summary>Scaled frame time smoothed over recent frames (for frame-rate displays).</summary>
+    /// <summary>
+    /// Real frame time smoothed over recent frames, for frame-rate displays. It is unscaled so that such a
+    /// display still reads sensibly while the game is paused, where a scaled one would fall to 0.
+    /// </summary>
     public float SmoothDeltaTime { get; private set; }
 
     /// <summary>0 stops physics, scaled waits and scaled timers; 1 is normal speed.</summary>
@@ -50,7 +53,7 @@ public sealed class GameTime
         UnscaledDeltaTime = MathF.Min(frameSeconds, MaxFrame);
         _frameDelta = UnscaledDeltaTime * _timeScale;
         DeltaTime = _frameDelta;
-        SmoothDeltaTime = FrameCount == 0 ? DeltaTime : SmoothDeltaTime + (DeltaTime - SmoothDeltaTime) * 0.2f;
+        SmoothDeltaTime = FrameCount == 0 ? UnscaledDeltaTime : SmoothDeltaTime + (UnscaledDeltaTime - SmoothDeltaTime) * 0.2f;
         Time += DeltaTime;
         UnscaledTime += UnscaledDeltaTime;
         FrameCount++;

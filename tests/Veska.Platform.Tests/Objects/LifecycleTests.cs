@@ -166,6 +166,12 @@ public class LifecycleTests
         e.NotifyFocus(false);
         e.NotifySuspended(true);
         Assert.Equal(new[] { "a.created", "a.focus:False", "a.suspend:True" }, _journal);
+        Assert.False(e.App.HasFocus);
+        Assert.True(e.App.IsSuspended);
+        e.NotifyFocus(true);
+        e.NotifySuspended(false);
+        Assert.True(e.App.HasFocus);
+        Assert.False(e.App.IsSuspended);
     }
 
     [Fact]

@@ -81,13 +81,14 @@ public class RoutineTests
         Assert.Equal(0, e.Routines.Count);
     }
 
-    public enum Ending { OwnerStops, ObjectHidden, ObjectDestroyed, RoutineStopped }
+    public enum Ending { OwnerStops, ObjectHidden, ObjectDestroyed, RoutineStopped, SwitchedOffThenHidden }
 
     [Theory]
     [InlineData(Ending.OwnerStops)]
     [InlineData(Ending.ObjectHidden)]
     [InlineData(Ending.ObjectDestroyed)]
     [InlineData(Ending.RoutineStopped)]
+    [InlineData(Ending.SwitchedOffThenHidden)]
     public void Routines_end_with_their_owner(Ending ending)
     {
         var (e, h) = Setup();
@@ -99,8 +100,9 @@ public class RoutineTests
             case Ending.ObjectHidden: h.Object.SetActive(false); break;
             case Ending.ObjectDestroyed: h.Object.Destroy(); break;
             case Ending.RoutineStopped: r.Stop(); break;
+            case Ending.SwitchedOffThenHidden: h.Enabled = false; h.Object.SetActive(false); break;
         }
-        if (ending == Ending.ObjectHidden) h.Object.SetActive(true); // showing again does not revive it
+        if (ending is Ending.ObjectHidden or Ending.SwitchedOffThenHidden) h.Object.SetActive(true); // showing again does not revive it
         for (int i = 0; i < 30; i++) e.Tick(Frame);
         Assert.Equal(new[] { "start" }, log);
         Assert.False(r.IsRunning);
@@ -127,5 +129,21 @@ public class RoutineTests
         Assert.Equal(GameTime.MaxFrame * 0.5f, e.Time.DeltaTime);
         e.Tick(-1f);
         Assert.Equal(0f, e.Time.UnscaledDeltaTime);
+    }
+
+    [Fact]
+    public void Smoothed_frame_time_follows_real_frames_gradually_and_goes_on_while_paused()
+    {
+        var e = new Engine();
+        for (int i = 0; i < 100; i++) e.Tick(Frame);
+        Assert.Equal(Frame, e.Time.SmoothDeltaTime, 5);
+
+        e.Tick(0.1f); // one slow frame moves it only part of the way
+        Assert.InRange(e.Time.SmoothDeltaTime, Frame + 0.001f, 0.1f - 0.001f);
+
+        e.Time.TimeScale = 0f; // a frame-rate display reads 1 / this, also on the pause screen
+        for (int i = 0; i < 100; i++) e.Tick(Frame);
+        Assert.Equal(0f, e.Time.DeltaTime);
+        Assert.Equal(Frame, e.Time.SmoothDeltaTime, 5);
     }
 }
