@@ -26,6 +26,7 @@ public class CharacterBaseTests
     public void Stacked_colours_blend_oldest_first_with_the_newest_weighing_most()
     {
         var (_, ship) = Rig();
+        Assert.Equal(ship.defaultColour, ship.GetColour());
 
         ship.AddColour(A);
         Assert.Equal(A, ship.mySprite.Colour);

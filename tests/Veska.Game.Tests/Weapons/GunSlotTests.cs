@@ -117,25 +117,76 @@ public class GunSlotTests
         Assert.All(pool, b => Assert.True(b.Object.IsDestroyed));
     }
 
-    [Fact]
-    public void Bullets_leave_along_the_facing_at_full_accuracy()
+    // The slot sits at (2, -1) turned 30°; headings are node rotations (0 = up, -90 = +x).
+    [Theory]
+    [InlineData(0f, 0f, TargetType.RELATIVE, 30f)]   // no target: along the slot's facing
+    [InlineData(0f, 0f, TargetType.ABSOLUTE, 30f)]   // a zero target is the facing whatever the mode
+    [InlineData(3f, 0f, TargetType.RELATIVE, -90f)]  // a direction
+    [InlineData(3f, 0f, TargetType.ABSOLUTE, -45f)]  // a point: from the slot to it
+    [InlineData(2f, 4f, TargetType.ABSOLUTE, 0f)]
+    public void Every_bullet_of_a_shot_leaves_along_the_aim_at_full_accuracy(float x, float y, TargetType mode, float heading)
     {
         var rig = new WeaponRig();
         var slot = rig.Slot(WeaponRig.Gun(shots: 3, accuracy: 1f, speed: 20f), new Vec3(2f, -1f, 0f), rotation: 30f);
         rig.Tick(20);
 
-        slot.Shoot(Vec2.Zero, TargetType.RELATIVE);
+        slot.Shoot(new Vec2(x, y), mode);
 
         var flying = WeaponRig.Flying(slot);
         Assert.Equal(3, flying.Count);
-        Vec2 facing = slot.Node.Up;
+        float r = heading * (MathF.PI / 180f);
+        var aim = new Vec2(-MathF.Sin(r), MathF.Cos(r));
         foreach (var b in flying)
         {
-            Assert.True((b.myRigid.Velocity - facing * 20f).Magnitude < 1e-4f, $"{b.myRigid.Velocity} vs {facing * 20f}");
-            Assert.True((b.Node.Up - facing).Magnitude < 1e-4f, $"{b.Node.Up} vs {facing}");
+            Assert.True((b.myRigid.Velocity - aim * 20f).Magnitude < 1e-4f, $"{b.myRigid.Velocity} vs {aim * 20f}");
+            Assert.True((b.Node.Up - aim).Magnitude < 1e-4f, $"{b.Node.Up} vs {aim}");
             Assert.True(b.Node.Position.XY.ApproximatelyEquals(new Vec2(2f, -1f)));
             Assert.Null(b.Node.Parent);
         }
+    }
+
+    [Fact]
+    public void A_shot_of_several_bullets_plays_its_sound_once_at_the_slot_on_the_weapons_channel()
+    {
+        var sound = new Audio.SoundRig(sizes3D: new[] { 0, 2, 0, 0, 0, 0 }); // two positional weapon sources
+        var o = sound.Engine.CreateObject("slot");
+        o.Node.Position = new Vec3(2f, -1f, 0f);
+        var gun = WeaponRig.Gun(shots: 3, type: GunTypes.SCATTER);
+        var slot = new GunSlot { gun = gun };
+        slot.gunTypes.Add(gun.type);
+        slot.gunSOs.Add(gun);
+        o.AddComponent(slot);
+        sound.Tick(20);
+
+        slot.Shoot(Vec2.Zero, TargetType.RELATIVE);
+
+        Assert.Same(sound.Sfx, slot.sfxManager);
+        var playing = Assert.Single(sound.Sfx.AllSources, s => s.Object.ActiveSelf);
+        Assert.Equal(new Vec3(2f, -1f, 0f), playing.Node.Position);
+    }
+
+    [Fact]
+    public void The_table_files_each_asset_under_its_type_and_the_authored_gun_fixes_the_top_level()
+    {
+        var rig = new WeaponRig();
+        var machine = WeaponRig.Gun(type: GunTypes.MACHINE, levels: 5);
+        var authored = WeaponRig.Gun(type: GunTypes.SNIPER, levels: 3);
+        var later = WeaponRig.Gun(type: GunTypes.SNIPER, levels: 3);
+        var slot = new GunSlot { gun = authored, skipToMax = true };
+        slot.gunTypes.AddRange(new[] { GunTypes.MACHINE, GunTypes.SCATTER, GunTypes.SCATTER });
+        slot.gunSOs.AddRange(new[] { machine, authored, later });
+        rig.Engine.CreateObject("slot").AddComponent(slot);
+        rig.Tick();
+
+        Assert.Equal(GunTypes.SCATTER, slot.type);          // the type it is filed under, not the asset's own
+        Assert.Same(later, slot.gunDict[GunTypes.SCATTER]); // a repeated type keeps the later asset
+        Assert.Equal(2, slot.maxLevel);
+        Assert.Equal(2, slot.level);                        // starts at the top
+
+        slot.SetType(GunTypes.MACHINE, true);
+        Assert.Same(machine, slot.gun);
+        Assert.Equal(2, slot.maxLevel);                     // switching keeps the authored levels
+        Assert.Equal(2, slot.level);
     }
 
     [Fact]
