@@ -16,7 +16,7 @@ namespace Veska.Platform.Objects;
 /// <item><see cref="OnFocusChanged"/> and <see cref="OnSuspendChanged"/> when the application's state changes.</item>
 /// <item><see cref="OnDestroyed"/> once, at the end of the frame the object was removed in (only if created).</item>
 /// </list>
-/// Hooks run on the main thread. A hook called out of this order is an engine bug and throws.
+/// Hooks run on the main thread. The engine calls each hook only from the state before it (see <see cref="State"/>), so none runs out of this order.
 /// </summary>
 public abstract class Behaviour : Component
 {
