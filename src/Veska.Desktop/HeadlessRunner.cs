@@ -23,8 +23,8 @@ public static class HeadlessRunner
             if (engine.App.QuitRequested) break;
             if (paced)
             {
-                int fps = engine.App.TargetFrameRate > 0 ? engine.App.TargetFrameRate : 60;
-                double due = (frame + 1) * (1.0 / fps);
+                // Every headless frame is 1/60 s of game time, so real time keeps the same pace.
+                double due = (frame + 1) * (double)GameSession.FixedFrameSeconds;
                 double ahead = due - clock.Elapsed.TotalSeconds;
                 if (ahead > 0) Thread.Sleep(TimeSpan.FromSeconds(ahead));
             }

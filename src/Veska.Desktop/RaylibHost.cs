@@ -109,7 +109,7 @@ public sealed class RaylibHost : IDisposable
 
     private void KeepFrameRate(bool throttled)
     {
-        int fps = throttled ? Math.Max(0, _engine.App.TargetFrameRate) : 0;
+        int fps = throttled ? _engine.App.EffectiveFrameRate : 0;
         if (fps == _targetFps) return;
         _targetFps = fps;
         Raylib.SetTargetFPS(fps);

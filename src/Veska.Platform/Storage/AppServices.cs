@@ -32,8 +32,20 @@ public sealed class AppServices
     /// <summary>Where the log and crash files live.</summary>
     public string LogDirectory { get; }
 
-    /// <summary>Frames per second the host aims for; 0 or less means as fast as the display allows.</summary>
-    public int TargetFrameRate { get; set; } = 60;
+    /// <summary>The target frame rate that leaves the choice to the platform (the desktop keeps 60).</summary>
+    public const int PlatformDefaultFrameRate = -1;
+
+    /// <summary>Frames per second the desktop keeps when the game leaves the choice to it.</summary>
+    public const int DesktopFrameRate = 60;
+
+    /// <summary>
+    /// Frames per second the game asks for: <see cref="PlatformDefaultFrameRate"/> (the start value) lets the
+    /// platform choose; 0 or another negative value means as fast as the display allows.
+    /// </summary>
+    public int TargetFrameRate { get; set; } = PlatformDefaultFrameRate;
+
+    /// <summary>The frame rate the host keeps: the desktop's for the platform default, else the target (0: no cap).</summary>
+    public int EffectiveFrameRate => TargetFrameRate == PlatformDefaultFrameRate ? DesktopFrameRate : Math.Max(0, TargetFrameRate);
 
     /// <summary>True once the game asked to quit; the host closes at the end of the frame.</summary>
     public bool QuitRequested { get; private set; }
