@@ -57,6 +57,32 @@ public class NeonSpritesTests
     }
 
     [Theory]
+    [InlineData(0.24f, 1f, 64f)]     // a beam, scaled to its range
+    [InlineData(1f, 0.12f, 64f)]     // a health bar
+    [InlineData(0.11f, 6.81f, 64f)]  // an upright tube
+    [InlineData(16.31f, 0.11f, 64f)]
+    [InlineData(0.3f, 2.05f, 30f)]
+    public void A_bar_is_exactly_as_long_as_asked_either_way_up_with_its_bright_line_along_it(float width, float height, float ppu)
+    {
+        var s = NeonSprites.Bar(width, height, new Colour(0.2f, 0.4f, 1f), ppu);
+
+        bool upright = height > width;
+        float length = upright ? height : width, thickness = upright ? width : height;
+        Assert.Equal(length, upright ? s.WorldSize.y : s.WorldSize.x, 4);
+        Assert.InRange(upright ? s.WorldSize.x : s.WorldSize.y, thickness - 0.5f / ppu, thickness + 0.5f / ppu);
+
+        // (along, across) in pixels; the bright line sits halfway across, the same all the way along.
+        Colour P(int along, int across) => upright ? s.GetPixel(across, along) : s.GetPixel(along, across);
+        int n = upright ? s.Height : s.Width, m = upright ? s.Width : s.Height;
+        foreach (int at in new[] { n / 10, n / 2, n - 1 - n / 10 })
+        {
+            Assert.True(P(at, m / 2).r > P(at, 0).r + 0.1f, $"no bright line across at {at}");
+            Assert.Equal(P(n / 2, m / 2).r, P(at, m / 2).r, 3);
+            Assert.Equal(1f, P(at, 0).a, 3);
+        }
+    }
+
+    [Theory]
     [MemberData(nameof(Icons))]
     public void Every_icon_draws_something_and_keeps_its_glow_inside_the_picture(IconShape icon)
     {

@@ -15,8 +15,11 @@ public static class NeonSprites
     /// <summary>Largest side of a generated picture in pixels; a bigger request is a content error.</summary>
     public const int MaxPixels = 4096;
 
-    private const float GlowStrength = 0.5f;
-    private static readonly Colour Hot = new(1f, 1f, 1f, 0.85f);
+    /// <summary>The halo's opacity next to a line.</summary>
+    internal const float GlowStrength = 0.5f;
+
+    /// <summary>The white-hot cores of strokes, discs and dots.</summary>
+    internal static readonly Colour Hot = new(1f, 1f, 1f, 0.85f);
 
     /// <summary>
     /// A closed outline: an anti-aliased stroke of <paramref name="lineWidth"/> with a white-hot core, a halo
@@ -71,23 +74,28 @@ public static class NeonSprites
     }
 
     /// <summary>
-    /// A solid bar exactly <paramref name="width"/> × <paramref name="height"/> with a brighter middle line,
-    /// for health bars that are scaled along one axis; put the pivot at the end that stays put.
+    /// A solid bar <paramref name="width"/> × <paramref name="height"/> with a brighter middle line along its
+    /// longer side, for health bars and beams that are scaled along one axis; put the pivot at the end that
+    /// stays put. The longer side is exact; the shorter one is rounded to whole pixels.
     /// </summary>
     public static Sprite Bar(float width, float height, Colour colour, float pixelsPerUnit = 64f, Vec2? pivot = null, string name = "bar")
     {
-        int w = UnitPixels(width, pixelsPerUnit), h = UnitPixels(height, pixelsPerUnit);
+        bool upright = height > width;
+        float length = upright ? height : width;
+        int along = UnitPixels(length, pixelsPerUnit);
+        float ppu = along / length; // so that the length comes out exact
+        int across = UnitPixels(upright ? width : height, ppu);
+        int w = upright ? across : along, h = upright ? along : across;
         var r = new Raster(w, h);
         for (int y = 0; y < h; y++)
-        {
-            float mid = 1f - MathF.Abs((y + 0.5f) / h * 2f - 1f); // 1 on the middle line, 0 at the edges
             for (int x = 0; x < w; x++)
             {
+                float side = upright ? (x + 0.5f) / w : (y + 0.5f) / h;
+                float mid = 1f - MathF.Abs(side * 2f - 1f); // 1 on the middle line, 0 at the edges
                 r.Over(x, y, colour, 1f);
                 r.Over(x, y, Hot, 0.5f * mid * mid);
             }
-        }
-        return r.ToSprite(name, w / width, pivot ?? new Vec2(0.5f, 0.5f));
+        return r.ToSprite(name, ppu, pivot ?? new Vec2(0.5f, 0.5f));
     }
 
     /// <summary>A bullet's glow: a white-hot core in a halo that fades to nothing at <paramref name="diameter"/> across.</summary>
@@ -151,7 +159,8 @@ public static class NeonSprites
 
     // ------------------------------------------------------------------ drawing
 
-    private static Sprite Render(Shape shape, Colour colour, float ppu, float lineWidth, float glow, float fill, string name)
+    /// <summary>Draws <paramref name="shape"/> in the outline style on a picture that just holds its stroke and glow.</summary>
+    internal static Sprite Render(Shape shape, Colour colour, float ppu, float lineWidth, float glow, float fill, string name)
     {
         CheckStyle(ppu, lineWidth, glow);
         float margin = lineWidth * 0.5f + glow + 1f / ppu;
@@ -169,13 +178,18 @@ public static class NeonSprites
     {
         float half = lineWidth * 0.5f, core = lineWidth * 0.22f;
         var stroke = Colour.Lerp(colour, Colour.White, 0.3f).WithAlpha(colour.a);
-        for (int py = 0; py < r.Height; py++)
-        {
-            float y = oy + (r.Height - py - 0.5f) / ppu;
-            for (int px = 0; px < r.Width; px++)
+        // Beyond this distance from every line only the inside's fill shows (the fill's own edge is half a pixel wide).
+        float reach = MathF.Max(glow, half + 0.5f / ppu) + 1f / ppu;
+        var field = new DistanceField(shape, r.Width, r.Height, ox, oy, ppu, reach);
+        for (int py = 0, i = 0; py < r.Height; py++)
+            for (int px = 0; px < r.Width; px++, i++)
             {
-                var p = new Vec2(ox + (px + 0.5f) / ppu, y);
-                float signed = shape.Distance(p, out float d);
+                float signed = field.Signed[i], d = field.Line(i);
+                if (d >= reach)
+                {
+                    if (signed < 0f) r.Over(px, py, colour, fill);
+                    continue;
+                }
                 if (fill > 0f) r.Over(px, py, colour, fill * Math.Clamp(0.5f - signed * ppu, 0f, 1f));
                 if (glow > 0f && d < glow)
                 {
@@ -185,7 +199,6 @@ public static class NeonSprites
                 r.Over(px, py, stroke, Math.Clamp((half - d) * ppu + 0.5f, 0f, 1f));
                 r.Over(px, py, Hot, Math.Clamp((core - d) * ppu + 0.5f, 0f, 1f));
             }
-        }
     }
 
     // A soft round spot of radius rad pixels centred at (cx, cy) in pixel units (y down).

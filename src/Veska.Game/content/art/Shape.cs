@@ -3,8 +3,8 @@ using Veska.Platform.Maths;
 namespace Veska.Game.Content.Art;
 
 /// <summary>
-/// A union of closed outlines (polygons, circles) and open strokes (polylines) in local units, asked for
-/// distances per pixel. Inside a closed part the signed distance is negative.
+/// A union of closed outlines (polygons, circles) and open strokes (polylines) in local units, with its
+/// bounds; <see cref="DistanceField"/> turns it into per-pixel distances.
 /// </summary>
 internal sealed class Shape
 {
@@ -18,6 +18,15 @@ internal sealed class Shape
     public float MaxY { get; private set; } = float.MinValue;
 
     public bool IsEmpty => _polygons.Count + _polylines.Count + _circles.Count == 0;
+
+    /// <summary>The closed outlines; each point array is one outline, its last point joined to its first.</summary>
+    public IReadOnlyList<Vec2[]> Polygons => _polygons;
+
+    /// <summary>The open strokes.</summary>
+    public IReadOnlyList<Vec2[]> Polylines => _polylines;
+
+    /// <summary>The closed circles.</summary>
+    public IReadOnlyList<(Vec2 centre, float radius)> Circles => _circles;
 
     public Shape Polygon(params Vec2[] points)
     {
@@ -50,43 +59,5 @@ internal sealed class Shape
         MinY = MathF.Min(MinY, y - r);
         MaxX = MathF.Max(MaxX, x + r);
         MaxY = MathF.Max(MaxY, y + r);
-    }
-
-    /// <summary>
-    /// The signed distance from <paramref name="p"/> to the union of the closed parts (positive outside,
-    /// +∞ without any), and in <paramref name="stroke"/> the distance to the nearest line of the drawing:
-    /// the union's edge or an open stroke.
-    /// </summary>
-    public float Distance(Vec2 p, out float stroke)
-    {
-        float signed = float.PositiveInfinity;
-        foreach (var poly in _polygons) signed = MathF.Min(signed, PolygonSigned(poly, p));
-        foreach (var (c, r) in _circles) signed = MathF.Min(signed, (p - c).Magnitude - r);
-        stroke = MathF.Abs(signed);
-        foreach (var line in _polylines)
-            for (int i = 0; i + 1 < line.Length; i++)
-                stroke = MathF.Min(stroke, SegmentDistance(p, line[i], line[i + 1]));
-        return signed;
-    }
-
-    private static float PolygonSigned(Vec2[] poly, Vec2 p)
-    {
-        float best = float.PositiveInfinity;
-        bool inside = false;
-        for (int i = 0, j = poly.Length - 1; i < poly.Length; j = i++)
-        {
-            Vec2 a = poly[j], b = poly[i];
-            best = MathF.Min(best, SegmentDistance(p, a, b));
-            if ((b.y > p.y) != (a.y > p.y) && p.x < (a.x - b.x) * (p.y - b.y) / (a.y - b.y) + b.x) inside = !inside;
-        }
-        return inside ? -best : best;
-    }
-
-    private static float SegmentDistance(Vec2 p, Vec2 a, Vec2 b)
-    {
-        Vec2 ab = b - a;
-        float len = ab.SqrMagnitude;
-        float t = len > 0f ? Math.Clamp(Vec2.Dot(p - a, ab) / len, 0f, 1f) : 0f;
-        return (p - (a + ab * t)).Magnitude;
     }
 }
