@@ -1,0 +1,94 @@
+using Veska.Platform.Objects;
+using Veska.Platform.Scenes;
+using Xunit.Sdk;
+
+namespace Veska.Testing;
+
+/// <summary>
+/// The headless stage every platform and game test is set on: a seeded engine, a small scene built in the
+/// test, frames of a fixed 1/60 s, and named steps and waits whose failures say what did not happen.
+/// Test rigs derive from it and add their builders. Main thread only, like the engine.
+/// </summary>
+public class SceneHarness
+{
+    /// <summary>The length of every frame the harness ticks.</summary>
+    public const float Frame = 1f / 60f;
+
+    /// <param name="seed">Seed of the engine's shared random source.</param>
+    /// <param name="dataDirectory">The engine's one folder for saves, settings and the log; null: the desktop's folders.</param>
+    public SceneHarness(ulong seed = 1, string? dataDirectory = null)
+    {
+        Engine = new Engine(new EngineOptions { Seed = seed, DataDirectory = dataDirectory });
+    }
+
+    public Engine Engine { get; }
+
+    /// <summary>Runs <paramref name="frames"/> frames of <see cref="Frame"/> each.</summary>
+    public void Tick(int frames = 1)
+    {
+        for (int i = 0; i < frames; i++) Engine.Tick(Frame);
+    }
+
+    /// <summary>The whole frames that cover <paramref name="seconds"/> (a hair of rounding allowed).</summary>
+    public static int FramesIn(float seconds) => Math.Max(0, (int)MathF.Ceiling(seconds / Frame - 1e-3f));
+
+    /// <summary>Runs the whole frames that cover <paramref name="seconds"/>.</summary>
+    public void Seconds(float seconds) => Tick(FramesIn(seconds));
+
+    /// <summary>
+    /// Ticks until <paramref name="done"/> holds, checking before each frame, for at most
+    /// <paramref name="maxFrames"/> frames; fails naming <paramref name="what"/> if it never holds.
+    /// </summary>
+    /// <returns>The frames it took (0 if it held already).</returns>
+    public int Until(string what, Func<bool> done, int maxFrames = 600)
+    {
+        for (int frames = 0; frames < maxFrames; frames++)
+        {
+            if (done()) return frames;
+            Tick();
+        }
+        if (done()) return maxFrames;
+        throw new XunitException($"\"{what}\" did not happen within {maxFrames} frames ({maxFrames * Frame:0.##} s).");
+    }
+
+    /// <summary>Runs one named step of a test; a failure inside it is reported under the step's name.</summary>
+    public void Step(string what, Action act)
+    {
+        try
+        {
+            act();
+        }
+        catch (Exception e)
+        {
+            throw new XunitException($"Step \"{what}\" failed: {e.Message}", e);
+        }
+    }
+
+    /// <summary>Builds objects inside one build: their created hooks run once the whole tree and its links exist.</summary>
+    public void Build(Action<Engine> build)
+    {
+        Engine.MakeCurrent();
+        Engine.BeginBuild();
+        try { build(Engine); }
+        finally { Engine.EndBuild(); }
+    }
+
+    /// <summary>Like <see cref="Build(Action{Engine})"/>, handing back what the builder made.</summary>
+    public T Build<T>(Func<Engine, T> build)
+    {
+        T made = default!;
+        Build(e => { made = build(e); });
+        return made;
+    }
+
+    /// <summary>Registers the scene (unless it is already) and opens it now, as the game does at start-up.</summary>
+    public void Open(SceneDefinition scene)
+    {
+        var registered = Engine.Scenes.Get(scene.BuildIndex);
+        if (registered is null) Engine.Scenes.Register(scene);
+        else if (!ReferenceEquals(registered, scene))
+            throw new InvalidOperationException($"Build index {scene.BuildIndex} holds '{registered.Name}', not '{scene.Name}'.");
+        Engine.MakeCurrent();
+        Engine.Scenes.Open(scene.BuildIndex);
+    }
+}
