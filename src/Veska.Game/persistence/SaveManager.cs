@@ -167,7 +167,7 @@ public static class SaveManager
         SaveDictsToLists();
         try
         {
-            SafeFile.Write(file, s => SaveFileFormat.Write(saveData, s), file + BackupSuffix);
+            SafeFile.Write(file, SaveFileFormat.Serialise(saveData), file + BackupSuffix);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -204,11 +204,14 @@ public static class SaveManager
         }
         foreach (string p in problems) Log.Warning($"In the save file {file}: {p}");
 
+        Save ours = saveData;
         saveData = record;
         LoadDictsFromLists();
         // Rebuild the record from the store: keys held before the load, and keys the file held twice,
-        // would otherwise break the positional matching of the next save.
-        saveData = new Save();
+        // would otherwise break the positional matching of the next save. The lists of the record
+        // before the load are ours alone (the file's may be shared), so they take the rebuilt record.
+        ClearRecord(ours);
+        saveData = ours;
         SaveDictsToLists();
         loaded = true;
         return true;
@@ -220,9 +223,8 @@ public static class SaveManager
     {
         try
         {
-            byte[] bytes = SafeFile.ReadAll(file, NrbfReader.MaxStreamBytes) ?? throw new FileNotFoundException("The file is gone.", file);
             error = null;
-            return SaveFileFormat.Read(bytes, problems);
+            return SaveFileFormat.ReadFile(file, problems);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
         {
@@ -265,6 +267,20 @@ public static class SaveManager
         intListDict.FromLists(saveData);
         boolListDict.FromLists(saveData);
         stringListDict.FromLists(saveData);
+    }
+
+    private static void ClearRecord(Save record)
+    {
+        intDict.ClearRecord(record);
+        floatDict.ClearRecord(record);
+        boolDict.ClearRecord(record);
+        stringDict.ClearRecord(record);
+        vector2Dict.ClearRecord(record);
+        vector3Dict.ClearRecord(record);
+        quaternionDict.ClearRecord(record);
+        intListDict.ClearRecord(record);
+        boolListDict.ClearRecord(record);
+        stringListDict.ClearRecord(record);
     }
 
     /// <summary>Empties the store and the record (a new game); writes nothing and leaves <see cref="loaded"/> as it is.</summary>

@@ -61,10 +61,13 @@ internal sealed class TypedStore<T, TRecord>(
     {
         List<string> k = keys(record);
         List<TRecord> v = values(record);
+        // The record mirrors the store, so its key is nearly always found at n, or (on an empty record)
+        // nowhere: both answer the "anywhere" test without a search through the list.
+        bool empty = k.Count == 0;
         int n = 0;
         foreach (var (key, value) in dict)
         {
-            if (k.Contains(key))
+            if (!empty && ((n < k.Count && k[n] == key) || k.Contains(key)))
             {
                 k[n] = key;
                 v[n] = toRecord(value);
@@ -89,6 +92,12 @@ internal sealed class TypedStore<T, TRecord>(
     public void Clear(Save record)
     {
         dict.Clear();
+        ClearRecord(record);
+    }
+
+    /// <summary>Empties this type's pair of lists in the record; the store keeps its values.</summary>
+    public void ClearRecord(Save record)
+    {
         keys(record).Clear();
         values(record).Clear();
     }

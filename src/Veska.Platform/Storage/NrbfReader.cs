@@ -33,13 +33,13 @@ public sealed class NrbfReader
     public string RootTypeName => _root.TypeName.Name;
 
     /// <summary>Decodes <paramref name="bytes"/>; throws <see cref="InvalidDataException"/> for anything but a bounded stream with a class record at its root.</summary>
-    public static NrbfReader Decode(byte[] bytes)
+    public static NrbfReader Decode(ArraySegment<byte> bytes)
     {
-        if (bytes.Length > MaxStreamBytes) throw new InvalidDataException($"The stream is {bytes.Length} bytes, more than {MaxStreamBytes}.");
+        if (bytes.Count > MaxStreamBytes) throw new InvalidDataException($"The stream is {bytes.Count} bytes, more than {MaxStreamBytes}.");
         SerializationRecord root;
         try
         {
-            using var stream = new MemoryStream(bytes, writable: false);
+            using var stream = new MemoryStream(bytes.Array!, bytes.Offset, bytes.Count, writable: false);
             root = NrbfDecoder.Decode(stream);
         }
         catch (Exception e) when (IsDecoderFault(e))
@@ -120,8 +120,9 @@ public sealed class NrbfReader
     private (SerializationRecord Items, int Size)? ListParts(SerializationRecord record)
     {
         if (record is not ClassRecord c) return null;
+        // The full name is parsed once per record shape; asking for the generic definition would make a new name per list.
         var name = c.TypeName;
-        if (!name.IsConstructedGenericType || name.GetGenericTypeDefinition().FullName != ListType) return null;
+        if (!name.IsConstructedGenericType || !name.FullName.StartsWith(ListType + "[", StringComparison.Ordinal)) return null;
         if (!c.HasMember("_items") || !c.HasMember("_size")) return null;
         if (c.GetRawValue("_size") is not int size || c.GetRawValue("_items") is not ArrayRecord items) return null;
         if (items.Rank != 1) return null;
@@ -136,8 +137,10 @@ public sealed class NrbfReader
     private List<T>? PrimitiveList<T>(SerializationRecord record) where T : unmanaged
     {
         if (ListParts(record) is not var (items, size) || items is not SZArrayRecord<T> array) return null;
+        var list = new List<T>(size);
         T[] values = array.GetArray();
-        return new List<T>(values.AsSpan(0, size).ToArray());
+        list.AddRange(new ReadOnlySpan<T>(values, 0, size));
+        return list;
     }
 
     private List<string?>? StringList(SerializationRecord record)

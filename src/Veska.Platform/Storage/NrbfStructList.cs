@@ -34,6 +34,9 @@ public sealed class NrbfStructList
         foreach (float f in fields) _values.Add(f);
     }
 
+    /// <summary>Removes every element (the room they took is kept for the next ones).</summary>
+    public void Clear() => _values.Clear();
+
     /// <summary>Field <paramref name="field"/> of element <paramref name="index"/>.</summary>
     public float Get(int index, int field)
     {

@@ -57,16 +57,17 @@ public sealed class NrbfWriter
 
     public void AddNestedStringList(string name, List<List<string>>? list) => _members.Add(new(name, Kind.NestedStrings, list));
 
+    /// <summary>
+    /// Removes the members, so that one writer can write the next stream; the tables it has grown for
+    /// the last stream are kept for the next one.
+    /// </summary>
+    public void Clear() => _members.Clear();
+
     /// <summary>Writes the whole stream to <paramref name="output"/> (left open).</summary>
     public void WriteTo(Stream output)
     {
         _out = new BinaryWriter(output, new UTF8Encoding(false), leaveOpen: true);
         _nextId = 1;
-        _objectIds.Clear();
-        _stringIds.Clear();
-        _libraryIds.Clear();
-        _metadataIds.Clear();
-        _pending.Clear();
         try
         {
             int rootId = _nextId++;
@@ -99,6 +100,12 @@ public sealed class NrbfWriter
         {
             _out.Dispose();
             _out = null!;
+            // Emptied (capacity kept) so that the writer holds on to none of the lists and strings it wrote.
+            _objectIds.Clear();
+            _stringIds.Clear();
+            _libraryIds.Clear();
+            _metadataIds.Clear();
+            _pending.Clear();
         }
     }
 
@@ -110,19 +117,28 @@ public sealed class NrbfWriter
         throw new NotSupportedException($"Lists of {typeof(T).Name} are not part of the save format.");
     }
 
-    private static string ElementName(Kind kind, object? value) => kind switch
-    {
-        Kind.Ints => "System.Int32, " + CoreLibrary,
-        Kind.Floats => "System.Single, " + CoreLibrary,
-        Kind.Bools => "System.Boolean, " + CoreLibrary,
-        Kind.Strings => "System.String, " + CoreLibrary,
-        Kind.Structs => ((NrbfStructList)value!).TypeName + ", " + ((NrbfStructList)value!).LibraryName,
-        Kind.NestedInts => ListTypeName(Kind.Ints, null) + ", " + CoreLibrary,
-        Kind.NestedBools => ListTypeName(Kind.Bools, null) + ", " + CoreLibrary,
-        _ => ListTypeName(Kind.Strings, null) + ", " + CoreLibrary,
-    };
+    // The list type names, made once: a save names a list type for every list it holds.
+    private static readonly string IntsName = ListTypeName("System.Int32, " + CoreLibrary);
+    private static readonly string FloatsName = ListTypeName("System.Single, " + CoreLibrary);
+    private static readonly string BoolsName = ListTypeName("System.Boolean, " + CoreLibrary);
+    private static readonly string StringsName = ListTypeName("System.String, " + CoreLibrary);
+    private static readonly string NestedIntsName = ListTypeName(IntsName + ", " + CoreLibrary);
+    private static readonly string NestedBoolsName = ListTypeName(BoolsName + ", " + CoreLibrary);
+    private static readonly string NestedStringsName = ListTypeName(StringsName + ", " + CoreLibrary);
 
-    private static string ListTypeName(Kind kind, object? value) => ListType + "[[" + ElementName(kind, value) + "]]";
+    private static string ListTypeName(string elementName) => ListType + "[[" + elementName + "]]";
+
+    private static string ListTypeName(Kind kind, object? value) => kind switch
+    {
+        Kind.Ints => IntsName,
+        Kind.Floats => FloatsName,
+        Kind.Bools => BoolsName,
+        Kind.Strings => StringsName,
+        Kind.Structs => ListTypeName(((NrbfStructList)value!).TypeName + ", " + ((NrbfStructList)value!).LibraryName),
+        Kind.NestedInts => NestedIntsName,
+        Kind.NestedBools => NestedBoolsName,
+        _ => NestedStringsName,
+    };
 
     private int Library(string name)
     {

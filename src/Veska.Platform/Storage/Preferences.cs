@@ -79,7 +79,7 @@ public sealed class Preferences
         byte[] bytes = Encoding.UTF8.GetBytes(text.ToString());
         try
         {
-            SafeFile.Write(FilePath, s => s.Write(bytes));
+            SafeFile.Write(FilePath, bytes);
             _dirty = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

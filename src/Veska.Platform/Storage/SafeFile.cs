@@ -13,11 +13,12 @@ public static class SafeFile
     [ThreadStatic] internal static Action<string>? BeforeReplace;
 
     /// <summary>
-    /// Writes the file through <paramref name="write"/> and replaces <paramref name="path"/> with it. With
-    /// <paramref name="backupPath"/>, the file it replaces is kept there. On any failure the old file is
-    /// untouched and the exception propagates (IOException or UnauthorizedAccessException).
+    /// Writes <paramref name="content"/> to a temporary file, flushes it to disk and replaces
+    /// <paramref name="path"/> with it. With <paramref name="backupPath"/>, the file it replaces is kept
+    /// there. On any failure the old file is untouched and the exception propagates (IOException or
+    /// UnauthorizedAccessException).
     /// </summary>
-    public static void Write(string path, Action<Stream> write, string? backupPath = null)
+    public static void Write(string path, ReadOnlySpan<byte> content, string? backupPath = null)
     {
         string full = Path.GetFullPath(path);
         string? folder = Path.GetDirectoryName(full);
@@ -25,9 +26,10 @@ public static class SafeFile
         string temp = full + TempSuffix;
         try
         {
-            using (var fs = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None, 16384))
+            // Unbuffered: the content goes to the file in one write, without a copy through a stream buffer.
+            using (var fs = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 0))
             {
-                write(fs);
+                fs.Write(content);
                 fs.Flush(flushToDisk: true);
             }
             BeforeReplace?.Invoke(temp);
@@ -47,12 +49,23 @@ public static class SafeFile
     /// </summary>
     public static byte[]? ReadAll(string path, long maxBytes)
     {
+        byte[]? bytes = null;
+        return ReadAll(path, maxBytes, ref bytes) is null ? null : bytes;
+    }
+
+    /// <summary>
+    /// The whole file read into <paramref name="buffer"/> (replaced by a new array of the file's length when
+    /// it is null or too small), or null when the file does not exist. Fails as <see cref="ReadAll(string, long)"/>.
+    /// </summary>
+    public static ArraySegment<byte>? ReadAll(string path, long maxBytes, ref byte[]? buffer)
+    {
         if (!File.Exists(path)) return null;
-        using var fs = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
-        if (fs.Length > maxBytes) throw new InvalidDataException($"{path} is {fs.Length} bytes, more than the {maxBytes} allowed.");
-        var bytes = new byte[fs.Length];
-        fs.ReadExactly(bytes);
-        return bytes;
+        using var fs = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 0);
+        long length = fs.Length;
+        if (length > maxBytes) throw new InvalidDataException($"{path} is {length} bytes, more than the {maxBytes} allowed.");
+        if (buffer is null || buffer.Length < length) buffer = new byte[length];
+        fs.ReadExactly(buffer, 0, (int)length);
+        return new ArraySegment<byte>(buffer, 0, (int)length);
     }
 
     /// <summary>
