@@ -1,15 +1,13 @@
 using Veska.Game.Content.Scenes;
 using Veska.Game.Content.Sound;
 using Veska.Platform.Audio;
-using Veska.Platform.Objects;
+using Veska.Testing;
 using static Veska.Game.Audio.SFXScript;
 
 namespace Veska.Game.Tests.Audio;
 
 public class SoundContentTests
 {
-    private const float Frame = 1f / 60f;
-
     private static float Rms(ReadOnlySpan<float> s, int channel)
     {
         double sum = 0;
@@ -20,7 +18,8 @@ public class SoundContentTests
     [Fact]
     public void The_paused_mix_silences_the_effects_of_play_keeps_the_UI_and_ducks_the_music()
     {
-        var e = new Engine();
+        var h = new SceneHarness();
+        var e = h.Engine;
         e.CreateObject("camera").AddComponent<AudioListener>();
         var sfx = SoundContent.AddSoundManager(e, MusicTracks.MENU);
         Assert.True(sfx.Music!.IsPlaying);
@@ -28,7 +27,7 @@ public class SoundContentTests
 
         float Music()
         {
-            for (int i = 0; i < 3; i++) e.Tick(Frame);
+            h.Tick(3);
             return Rms(e.Audio.LastFrameMix, 0);
         }
 
@@ -43,10 +42,10 @@ public class SoundContentTests
         Assert.True(inGame.IsPlaying && ui.IsPlaying);
         Assert.Equal(0f, inGame.OutputGroup!.EffectiveLevel);
         Assert.Equal(1f, ui.OutputGroup!.EffectiveLevel);
-        e.Tick(Frame);
+        h.Tick();
         float pausedMix = Rms(e.Audio.LastFrameMix, 0);
         sfx.StopSFX(ui.Object.Name);
-        e.Tick(Frame);
+        h.Tick();
         Assert.True(pausedMix > 0.01f, "UI sounds go on while paused");
         Assert.Equal(0f, Rms(e.Audio.LastFrameMix, 0)); // and nothing of play is heard
 
@@ -61,7 +60,8 @@ public class SoundContentTests
     [Fact]
     public void Every_effect_at_once_and_then_some_stays_within_full_scale()
     {
-        var e = new Engine();
+        var h = new SceneHarness();
+        var e = h.Engine;
         e.CreateObject("camera").AddComponent<AudioListener>();
         var sfx = SoundContent.AddSoundManager(e, MusicTracks.BOSS);
         for (int round = 0; round < 3; round++)
@@ -69,7 +69,7 @@ public class SoundContentTests
                 sfx.PlaySFX2D((SFXTypes)i, (SFXChannels)(i % 6), false, 1f, 0, true);
         for (int f = 0; f < 30; f++)
         {
-            e.Tick(Frame);
+            h.Tick();
             foreach (var x in e.Audio.LastFrameMix) Assert.InRange(x, -1f, 1f);
         }
     }
@@ -77,9 +77,9 @@ public class SoundContentTests
     [Fact]
     public void The_sound_gallery_plays_every_effect_then_every_track_and_names_each()
     {
-        var e = new Engine();
-        e.Scenes.Register(SoundGalleryScene.Definition(90));
-        e.Scenes.Open(SoundGalleryScene.Name);
+        var h = new SceneHarness();
+        var e = h.Engine;
+        h.Open(SoundGalleryScene.Definition(90));
         var gallery = e.FindFirst<SoundGalleryScene.Gallery>()!;
         var seen = new List<string>();
         var quietSlots = new List<string>();
@@ -87,7 +87,7 @@ public class SoundContentTests
         int frames = (int)((SoundGalleryScene.EffectGap * (int)SFXTypes.SFX_COUNT + SoundGalleryScene.TrackSeconds * (int)MusicTracks.TRACK_COUNT) * 60) + 10;
         for (int f = 0; f < frames; f++)
         {
-            e.Tick(Frame);
+            h.Tick();
             if (seen.Count == 0 || seen[^1] != gallery.Now)
             {
                 if (seen.Count > 0 && slotEnergy < 1e-3f) quietSlots.Add(seen[^1]);

@@ -2,6 +2,7 @@ using Veska.Game.Audio;
 using Veska.Platform.Audio;
 using Veska.Platform.Maths;
 using Veska.Platform.Objects;
+using Veska.Testing;
 using static Veska.Game.Audio.SFXScript;
 
 namespace Veska.Game.Tests.Audio;
@@ -11,12 +12,10 @@ namespace Veska.Game.Tests.Audio;
 /// sounds play and how loud: a listener at the origin, pools of 3/2/1/1/1/1 2D and 2/2/1/1/1/0 3D sources,
 /// and 3D sources heard unattenuated up to 10 units.
 /// </summary>
-internal sealed class SoundRig
+internal sealed class SoundRig : SceneHarness
 {
-    public const float Frame = 1f / 60f;
     public const float CullRange = 10f;
 
-    public readonly Engine Engine;
     public readonly SFXScript Sfx;
     public readonly AudioListener Listener;
     public readonly MixerGroup InGame, Ui;
@@ -30,7 +29,6 @@ internal sealed class SoundRig
     /// <summary><paramref name="author"/> may change the configuration after the rig's and before the manager is created.</summary>
     public SoundRig(int[]? sizes2D = null, int[]? sizes3D = null, float musicMaster = 1f, float sfxMaster = 1f, bool withClips = true, Action<SFXScript>? author = null)
     {
-        Engine = new Engine();
         InGame = Engine.Audio.Mixer.GetOrAddGroup("inGameSounds");
         Ui = Engine.Audio.Mixer.GetOrAddGroup("UISounds");
         Listener = Engine.CreateObject("camera").AddComponent<AudioListener>();
@@ -69,11 +67,6 @@ internal sealed class SoundRig
 
     public static AudioClip Dc(float level, float seconds)
         => new("dc", Enumerable.Repeat(level, (int)(seconds * AudioSystem.SampleRate)).ToArray(), 1);
-
-    public void Tick(int frames = 1)
-    {
-        for (int i = 0; i < frames; i++) Engine.Tick(Frame);
-    }
 
     /// <summary>Left and right of the last sample frame mixed (after the frame's gain ramps).</summary>
     public (float L, float R) Out

@@ -27,7 +27,7 @@ public class CollectableTests
         o.AddComponent(new CollectableScript { type = type, value = value });
 
         player.Node.Position = new Vec3(5f, 0f, 0f);
-        Assert.True(rig.Until(() => !o.ActiveSelf, 10));
+        rig.Until("the player picks the collectable up", () => !o.ActiveSelf, 10);
         Assert.Equal(funds, player.GetFunds());
         Assert.Equal(health, player.health);
 

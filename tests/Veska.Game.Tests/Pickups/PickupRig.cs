@@ -25,22 +25,20 @@ internal static class PickupRig
 
     /// <summary>A hidden pickup under a carrier object at <paramref name="at"/>, offering <paramref name="kinds"/> (bomb last), with a bomb child.</summary>
     public static PowerUpScript Carried(PlayerRig rig, Vec3 at, float dropRate, params PowerUpSO[] kinds)
-    {
-        var e = rig.Engine;
-        e.BeginBuild();
-        var carrier = e.CreateObject("carrier");
-        carrier.Node.Position = at;
-        var o = e.CreateObject("power-up", carrier.Node);
-        o.AddComponent(new SpriteRenderer());
-        o.AddComponent(new RigidBody2D { IsKinematic = true });
-        o.AddComponent(new CircleCollider2D { Radius = 0.5f, IsTrigger = true });
-        var p = new PowerUpScript { dropRate = dropRate, bomb = WeaponRig.ExplosionObject(e, o.Node) };
-        p.types.AddRange(kinds);
-        o.AddComponent(p);
-        o.SetActive(false);
-        e.EndBuild();
-        return p;
-    }
+        => rig.Build(e =>
+        {
+            var carrier = e.CreateObject("carrier");
+            carrier.Node.Position = at;
+            var o = e.CreateObject("power-up", carrier.Node);
+            o.AddComponent(new SpriteRenderer());
+            o.AddComponent(new RigidBody2D { IsKinematic = true });
+            o.AddComponent(new CircleCollider2D { Radius = 0.5f, IsTrigger = true });
+            var p = new PowerUpScript { dropRate = dropRate, bomb = WeaponRig.ExplosionObject(e, o.Node) };
+            p.types.AddRange(kinds);
+            o.AddComponent(p);
+            o.SetActive(false);
+            return p;
+        });
 
     public static PowerUpSO[] FourKinds() => new[]
     {

@@ -104,7 +104,7 @@ public class PowerUpTests
         Assert.True(p.Object.ActiveSelf); // nobody touches it yet
 
         player.Node.Position = new Vec3(6f, 0f, 0f);
-        Assert.True(rig.Until(() => !p.Object.ActiveSelf, 10));
+        rig.Until("the player picks the power-up up", () => !p.Object.ActiveSelf, 10);
         Assert.True(player.IsPowerUpActive(PowerUps.SHIELD));
         Assert.True(PlayerRig.Sounding(sfx, SFXScript.SFXChannels.DEFAULT, positional: true));
         Assert.Equal(Vec3.Zero, p.Object.Node.LocalPosition);
@@ -125,7 +125,7 @@ public class PowerUpTests
         p.Drop(1f);
 
         player.Node.Position = new Vec3(6f, 0f, 0f);
-        Assert.True(rig.Until(() => !p.Object.ActiveSelf, 10));
+        rig.Until("the player picks the power-up up", () => !p.Object.ActiveSelf, 10);
         Assert.Equal(60f, enemy.health);
         Assert.Equal(100f, farEnemy.health);
         Assert.Equal(100f, friend.health);

@@ -15,10 +15,9 @@ public class NpcTargetDroneTests
     {
         var rig = new PlayerRig(seed: 4);
         var registry = ContentLibrary.Shared;
-        rig.Engine.BeginBuild();
-        var player = PlayerTemplates.Player(rig.Engine, registry, HudTemplates.Hud(rig.Engine, registry), new Vec3(-15f, 0f, 0f));
-        var drone = rig.Engine.Instantiate(DroneTemplates.Drone(registry), new Vec3(5f, 2f, 0f), 0f).GetComponent<TargetDroneScript>()!;
-        rig.Engine.EndBuild();
+        var (player, drone) = rig.Build(e => (
+            PlayerTemplates.Player(e, registry, HudTemplates.Hud(e, registry), new Vec3(-15f, 0f, 0f)),
+            e.Instantiate(DroneTemplates.Drone(registry), new Vec3(5f, 2f, 0f), 0f).GetComponent<TargetDroneScript>()!));
         drone.powerUp!.dropRate = 1f;
         rig.Tick(30);
         Assert.NotEqual(new Vec3(5f, 2f, 0f), drone.Node.Position); // circling its home

@@ -17,10 +17,11 @@ public class PlayerAutoplayTests
         GameOptions.Autoplay = autoplay;
         try
         {
-            rig.Engine.BeginBuild();
-            ProvingGroundScene.Build(rig.Engine, perTeam: 6, switchInterval: 8f, sound: false);
-            var player = PlayerTemplates.AddToProvingGround(rig.Engine, ContentLibrary.Shared, ProvingGroundScene.FieldHalfSize);
-            rig.Engine.EndBuild();
+            var player = rig.Build(e =>
+            {
+                ProvingGroundScene.Build(e, perTeam: 6, switchInterval: 8f, sound: false);
+                return PlayerTemplates.AddToProvingGround(e, ContentLibrary.Shared, ProvingGroundScene.FieldHalfSize);
+            });
             return (rig, player);
         }
         finally
@@ -34,8 +35,7 @@ public class PlayerAutoplayTests
     {
         const int frames = 60 * 60;
         var (idleRig, idle) = ProvingGround(autoplay: false);
-        idleRig.Until(() => !idle.alive, frames);
-        Assert.False(idle.alive, "the field is too quiet to tell");
+        idleRig.Until("an idle ship is destroyed (else the field is too quiet to tell)", () => !idle.alive, frames);
 
         var (rig, player) = ProvingGround(autoplay: true);
         Assert.NotNull(rig.Engine.FindFirst<AutoplayBot>());

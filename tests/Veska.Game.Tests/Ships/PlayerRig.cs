@@ -10,26 +10,29 @@ using Veska.Platform.Objects;
 using Veska.Platform.Physics;
 using Veska.Platform.Rendering;
 using Veska.Platform.UI;
+using Veska.Testing;
 
 namespace Veska.Game.Tests.Ships;
 
 /// <summary>
 /// Builders for the player's side, using the weapon builders of <see cref="WeaponRig"/>: the player's ship with its HUD, the
-/// teammate template with its health bar and wreck, and enemy ships to shoot at. Ticked at 1/60 s.
+/// teammate template with its health bar and wreck, and enemy ships to shoot at, on the headless stage.
 /// </summary>
-internal sealed class PlayerRig
+internal sealed class PlayerRig : SceneHarness
 {
-    public const float Frame = WeaponRig.Frame;
-
     /// <summary>
     /// A seeded engine whose files live in <paramref name="dataDirectory"/>, or in a folder shared by this
     /// test run where no save file is ever written (a test that saves passes a folder of its own).
     /// </summary>
-    public PlayerRig(ulong seed = 7, string? dataDirectory = null)
+    public PlayerRig(ulong seed = 7, string? dataDirectory = null) : base(seed, Prepared(dataDirectory ?? SharedFolder))
     {
-        DataDirectory = dataDirectory ?? SharedFolder;
-        Directory.CreateDirectory(DataDirectory);
-        Engine = new Engine(new EngineOptions { Seed = seed, DataDirectory = DataDirectory });
+        DataDirectory = Engine.Options.DataDirectory!;
+    }
+
+    private static string Prepared(string folder)
+    {
+        Directory.CreateDirectory(folder);
+        return folder;
     }
 
     public string DataDirectory { get; }
@@ -44,23 +47,6 @@ internal sealed class PlayerRig
     {
         SaveManager.ClearSaves();
         SaveManager.loaded = false;
-    }
-    public Engine Engine { get; }
-
-    public void Tick(int frames = 1)
-    {
-        for (int i = 0; i < frames; i++) Engine.Tick(Frame);
-    }
-
-    /// <summary>Ticks until <paramref name="done"/> holds, at most <paramref name="maxFrames"/> frames; false if it never did.</summary>
-    public bool Until(Func<bool> done, int maxFrames = 600)
-    {
-        for (int i = 0; i < maxFrames; i++)
-        {
-            if (done()) return true;
-            Tick();
-        }
-        return done();
     }
 
     public static readonly GunSO Gun = WeaponRig.Gun(damage: 10f, range: 8f, interval: 0.2f, levels: 5);
@@ -175,47 +161,49 @@ internal sealed class PlayerRig
     public T Player<T>(int models = 3, int maxTeammates = 3, int costPerTeammate = 100, bool inLevel = true,
         Template? teammate = null, bool shieldIcon = true, float? fireRate = 1.5f) where T : PlayerScript, new()
     {
-        Engine.BeginBuild();
-        var o = Engine.CreateObject("Player");
-        ShipBody(o);
-        var p = new T
+        return Build(e =>
         {
-            team = Team.PLAYER,
-            gunPrefab = WeaponRig.SlotTemplate(Gun, Scatter),
-            fireRateInfo = fireRate is { } m1 ? PowerUp(PowerUps.FIRE_RATE, m1: m1) : null!,
-            maxTeammates = maxTeammates,
-            costPerTeammate = costPerTeammate,
-            teammatePrefab = teammate ?? Teammate(),
-            inLevel = inLevel,
-        };
-        for (int i = 0; i < models; i++) p.ships.Add(Model(i));
-        p.vizuText = Engine.CreateObject("funds").AddComponent(new Text());
-        p.healthText = Engine.CreateObject("health").AddComponent(new Text());
-        p.healthIcon = Engine.CreateObject("icon").AddComponent(new Image());
-        int icons = shieldIcon ? 2 : 1;
-        for (int k = 0; k < icons; k++)
-        {
-            var icon = Engine.CreateObject("power-up icon " + (PowerUps)k);
-            icon.SetActive(false);
-            p.powerUpIcons.Add(icon.AddComponent(new Image()));
-        }
-        o.AddComponent(p);
-        Engine.EndBuild();
-        return p;
+            var o = e.CreateObject("Player");
+            ShipBody(o);
+            var p = new T
+            {
+                team = Team.PLAYER,
+                gunPrefab = WeaponRig.SlotTemplate(Gun, Scatter),
+                fireRateInfo = fireRate is { } m1 ? PowerUp(PowerUps.FIRE_RATE, m1: m1) : null!,
+                maxTeammates = maxTeammates,
+                costPerTeammate = costPerTeammate,
+                teammatePrefab = teammate ?? Teammate(),
+                inLevel = inLevel,
+            };
+            for (int i = 0; i < models; i++) p.ships.Add(Model(i));
+            p.vizuText = e.CreateObject("funds").AddComponent(new Text());
+            p.healthText = e.CreateObject("health").AddComponent(new Text());
+            p.healthIcon = e.CreateObject("icon").AddComponent(new Image());
+            int icons = shieldIcon ? 2 : 1;
+            for (int k = 0; k < icons; k++)
+            {
+                var icon = e.CreateObject("power-up icon " + (PowerUps)k);
+                icon.SetActive(false);
+                p.powerUpIcons.Add(icon.AddComponent(new Image()));
+            }
+            o.AddComponent(p);
+            return p;
+        });
     }
 
     /// <summary>An enemy computer-driven ship at <paramref name="position"/>, with a bar and guns facing up.</summary>
     public NPCScript Enemy(Vec3 position, int health = 100)
     {
-        Engine.BeginBuild();
-        var o = Engine.CreateObject("enemy");
-        o.Node.Position = position;
-        ShipBody(o);
-        var npc = new NPCScript { team = Team.ENEMY, gunPrefab = WeaponRig.SlotTemplate(Gun) };
-        npc.ships.Add(Model(0, health));
-        npc.healthBar = Bar(Engine, o.Node);
-        o.AddComponent(npc);
-        Engine.EndBuild();
-        return npc;
+        return Build(e =>
+        {
+            var o = e.CreateObject("enemy");
+            o.Node.Position = position;
+            ShipBody(o);
+            var npc = new NPCScript { team = Team.ENEMY, gunPrefab = WeaponRig.SlotTemplate(Gun) };
+            npc.ships.Add(Model(0, health));
+            npc.healthBar = Bar(e, o.Node);
+            o.AddComponent(npc);
+            return npc;
+        });
     }
 }

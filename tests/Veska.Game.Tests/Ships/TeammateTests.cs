@@ -51,8 +51,8 @@ public class TeammateTests
         player.Node.Position = new Vec3(15f, 0f, 0f);
         rig.Tick(10);
         Assert.True(mate.myRigid.Velocity.x > 0.5f);
-        Assert.True(rig.Until(() => mate.Node.Position.GetDistance(player.Node.Position) <= mate.followRange, 900));
-        Assert.True(rig.Until(() => mate.myRigid.Velocity.Magnitude < 0.01f, 900));
+        rig.Until("the teammate is back within its follow range", () => mate.Node.Position.GetDistance(player.Node.Position) <= mate.followRange, 900);
+        rig.Until("the teammate coasts to rest", () => mate.myRigid.Velocity.Magnitude < 0.01f, 900);
 
         var (srig, splayer, _) = Team(1, sentry: true);
         var sentry = splayer.myTeam[0];

@@ -5,25 +5,17 @@ using Veska.Platform.Maths;
 using Veska.Platform.Objects;
 using Veska.Platform.Physics;
 using Veska.Platform.Rendering;
+using Veska.Testing;
 
 namespace Veska.Game.Tests.Weapons;
 
 /// <summary>
-/// A seeded engine with small builders for guns, bullets, slots and ships, ticked at 1/60 s: the
-/// headless stage the weapon and ship tests are set on.
+/// The headless stage the weapon and ship tests are set on, with small builders for guns, bullets, slots
+/// and ships.
 /// </summary>
-internal sealed class WeaponRig
+internal sealed class WeaponRig : SceneHarness
 {
-    public const float Frame = 1f / 60f;
-
-    public WeaponRig(ulong seed = 7) => Engine = new Engine(new EngineOptions { Seed = seed });
-
-    public Engine Engine { get; }
-
-    public void Tick(int frames = 1)
-    {
-        for (int i = 0; i < frames; i++) Engine.Tick(Frame);
-    }
+    public WeaponRig(ulong seed = 7) : base(seed) { }
 
     /// <summary>A plain trigger bullet, optionally with a tracker and a splash explosion child.</summary>
     public static Template BulletTemplate(bool homing = false, bool splash = false, float radius = 0.1f) =>
@@ -141,9 +133,7 @@ internal sealed class WeaponRig
         o.AddComponent(new PolygonCollider2D { IsTrigger = true });
         var ship = new T { team = team, gunPrefab = gunPrefab };
         ship.ships.AddRange(models);
-        Engine.BeginBuild();
-        o.AddComponent(ship);
-        Engine.EndBuild();
+        Build(_ => o.AddComponent(ship));
         return ship;
     }
 
