@@ -1,13 +1,12 @@
 using Veska.Platform.Audio;
 using Veska.Platform.Maths;
-using Veska.Platform.Objects;
+using Veska.Testing;
 
 namespace Veska.Platform.Tests.Audio;
 
-/// <summary>Clips with easy-to-read samples and helpers that look at the rendered mix.</summary>
-internal static class AudioRig
+/// <summary>The headless stage of the mixer tests: clips with easy-to-read samples and helpers that look at the rendered mix.</summary>
+internal sealed class AudioRig : SceneHarness
 {
-    public const float Frame = 1f / 60f;
     public const int FrameSamples = AudioSystem.SampleRate / 60; // sample frames per 1/60 s frame
 
     public static AudioClip Dc(float level, float seconds, string name = "dc")
@@ -31,27 +30,27 @@ internal static class AudioRig
         return new AudioClip("counter", s, 1);
     }
 
-    public static AudioSource Source(Engine e, string name = "src", Vec3? at = null)
+    public AudioSource Source(string name = "src", Vec3? at = null)
     {
-        var o = e.CreateObject(name);
+        var o = Engine.CreateObject(name);
         if (at is { } p) o.Node.Position = p;
         return o.AddComponent<AudioSource>();
     }
 
-    public static float Left(Engine e, int frame = 0) => e.Audio.LastFrameMix[2 * frame];
-    public static float Right(Engine e, int frame = 0) => e.Audio.LastFrameMix[2 * frame + 1];
+    public float Left(int frame = 0) => Engine.Audio.LastFrameMix[2 * frame];
+    public float Right(int frame = 0) => Engine.Audio.LastFrameMix[2 * frame + 1];
 
     /// <summary>The mix's last sample frame (after any gain ramp of the frame has settled).</summary>
-    public static (float L, float R) Settled(Engine e)
+    public (float L, float R) Settled()
     {
-        var m = e.Audio.LastFrameMix;
+        var m = Engine.Audio.LastFrameMix;
         return (m[^2], m[^1]);
     }
 
-    public static float Peak(Engine e)
+    public float Peak()
     {
         float p = 0f;
-        foreach (var x in e.Audio.LastFrameMix) p = MathF.Max(p, MathF.Abs(x));
+        foreach (var x in Engine.Audio.LastFrameMix) p = MathF.Max(p, MathF.Abs(x));
         return p;
     }
 }

@@ -1,6 +1,5 @@
 using Veska.Platform.Audio;
 using Veska.Platform.Maths;
-using Veska.Platform.Objects;
 using static Veska.Platform.Tests.Audio.AudioRig;
 
 namespace Veska.Platform.Tests.Audio;
@@ -12,21 +11,21 @@ public class MixerTests
     [Fact]
     public void Frames_add_up_exactly_and_the_ring_keeps_the_newest_half_second_in_order()
     {
-        var e = new Engine();
-        var src = Source(e);
+        var rig = new AudioRig();
+        var src = rig.Source();
         src.Clip = Counter(2f);
         src.Play();
         for (int i = 0; i < 60; i++)
         {
-            e.Tick(Frame);
-            Assert.InRange(e.Audio.LastFrameMix.Length, 2 * (FrameSamples - 1), 2 * (FrameSamples + 1));
+            rig.Tick();
+            Assert.InRange(rig.Engine.Audio.LastFrameMix.Length, 2 * (FrameSamples - 1), 2 * (FrameSamples + 1));
         }
-        Assert.Equal(AudioSystem.SampleRate, e.Audio.MixedFrames);
+        Assert.Equal(AudioSystem.SampleRate, rig.Engine.Audio.MixedFrames);
 
         // Nobody drained: the first half second was overwritten, the second is there, oldest first.
-        Assert.Equal(AudioSystem.RingFrames, e.Audio.BufferedFrames);
+        Assert.Equal(AudioSystem.RingFrames, rig.Engine.Audio.BufferedFrames);
         var part = new float[2 * 1000 + 1];
-        Assert.Equal(1000, e.Audio.ReadMixed(part));
+        Assert.Equal(1000, rig.Engine.Audio.ReadMixed(part));
         for (int f = 0; f < 1000; f++)
         {
             float expected = (AudioSystem.RingFrames + f) % 1000 / 2000f;
@@ -34,35 +33,35 @@ public class MixerTests
             Assert.Equal(expected, part[2 * f + 1], Tol);
         }
         var rest = new float[2 * AudioSystem.RingFrames];
-        Assert.Equal(AudioSystem.RingFrames - 1000, e.Audio.ReadMixed(rest));
-        Assert.Equal(0, e.Audio.BufferedFrames);
+        Assert.Equal(AudioSystem.RingFrames - 1000, rig.Engine.Audio.ReadMixed(rest));
+        Assert.Equal(0, rig.Engine.Audio.BufferedFrames);
     }
 
     [Fact]
     public void One_shots_layer_over_each_other_and_the_main_voice_and_end_on_their_own()
     {
-        var e = new Engine();
-        var src = Source(e);
+        var rig = new AudioRig();
+        var src = rig.Source();
         src.Clip = Dc(0.1f, 0.1f);
         src.Loop = true;
         src.Play();
         src.PlayOneShot(Dc(0.2f, 0.5f), 1f);
         src.PlayOneShot(Dc(0.2f, 0.05f), 0.5f);
-        e.Tick(Frame);
-        Assert.Equal(0.1f + 0.2f + 0.1f, Left(e), Tol);
-        Assert.Equal(0.1f + 0.2f + 0.1f, Right(e), Tol);
+        rig.Tick();
+        Assert.Equal(0.1f + 0.2f + 0.1f, rig.Left(), Tol);
+        Assert.Equal(0.1f + 0.2f + 0.1f, rig.Right(), Tol);
 
-        for (int i = 0; i < 9; i++) e.Tick(Frame); // 1/6 s: the short one-shot ended, the looping main voice wrapped
-        Assert.Equal(0.3f, Left(e), Tol);
-        for (int i = 0; i < 30; i++) e.Tick(Frame); // past the long one-shot's end; one-shots never loop
-        Assert.Equal(0.1f, Left(e), Tol);
+        rig.Tick(9); // 1/6 s: the short one-shot ended, the looping main voice wrapped
+        Assert.Equal(0.3f, rig.Left(), Tol);
+        rig.Tick(30); // past the long one-shot's end; one-shots never loop
+        Assert.Equal(0.1f, rig.Left(), Tol);
         Assert.True(src.IsPlaying);
 
         src.PlayOneShot(Dc(0.2f, 1f), 1f);
         src.Stop();
-        e.Tick(Frame);
+        rig.Tick();
         Assert.False(src.IsPlaying);
-        Assert.Equal(0f, Peak(e));
+        Assert.Equal(0f, rig.Peak());
     }
 
     public static TheoryData<float, float, float, float> Levels => new()
@@ -80,84 +79,84 @@ public class MixerTests
     [MemberData(nameof(Levels))]
     public void Source_level_one_shot_scale_group_and_parent_group_levels_multiply(float volume, float scale, float group, float parent)
     {
-        var e = new Engine();
-        var bus = e.Audio.Mixer.GetOrAddGroup("bus");
-        var effects = e.Audio.Mixer.GetOrAddGroup("effects", bus);
+        var rig = new AudioRig();
+        var bus = rig.Engine.Audio.Mixer.GetOrAddGroup("bus");
+        var effects = rig.Engine.Audio.Mixer.GetOrAddGroup("effects", bus);
         bus.Level = parent;
         effects.Level = group;
-        var src = Source(e);
+        var src = rig.Source();
         src.OutputGroup = effects;
         src.Volume = volume;
         src.PlayOneShot(Dc(0.8f, 1f), scale);
-        e.Tick(Frame);
+        rig.Tick();
         float expected = 0.8f * volume * scale * group * parent;
-        Assert.Equal(expected, Left(e), Tol);
-        Assert.Equal(expected, Right(e), Tol);
+        Assert.Equal(expected, rig.Left(), Tol);
+        Assert.Equal(expected, rig.Right(), Tol);
     }
 
     [Fact]
     public void Pause_freezes_every_voice_where_it_stands_and_unpause_goes_on_from_there()
     {
-        var e = new Engine();
-        var src = Source(e);
+        var rig = new AudioRig();
+        var src = rig.Source();
         src.Clip = Counter(2f);
         src.Play();
-        for (int i = 0; i < 3; i++) e.Tick(Frame);
+        rig.Tick(3);
         float before = src.Time;
         Assert.Equal(3f * FrameSamples / AudioSystem.SampleRate, before, 1e-4f);
 
         src.Pause();
-        var late = Source(e, "late");
+        var late = rig.Source("late");
         late.PlayOneShot(Dc(0.1f, 1f)); // a play made during the pause sounds
-        for (int i = 0; i < 10; i++) e.Tick(Frame);
+        rig.Tick(10);
         Assert.False(src.IsPlaying);
         Assert.Equal(before, src.Time);
-        Assert.Equal(0.1f, Left(e), Tol);
+        Assert.Equal(0.1f, rig.Left(), Tol);
 
         late.Stop();
         src.UnPause();
-        e.Tick(Frame);
+        rig.Tick();
         Assert.True(src.IsPlaying);
         int at = 3 * FrameSamples;
-        Assert.Equal(at % 1000 / 2000f, Left(e, 0), Tol);
-        Assert.Equal((at + 5) % 1000 / 2000f, Left(e, 5), Tol);
+        Assert.Equal(at % 1000 / 2000f, rig.Left(0), Tol);
+        Assert.Equal((at + 5) % 1000 / 2000f, rig.Left(5), Tol);
     }
 
     [Fact]
     public void A_mix_state_applied_at_once_changes_the_very_next_frame_and_only_its_groups()
     {
-        var e = new Engine();
-        var mixer = e.Audio.Mixer;
+        var rig = new AudioRig();
+        var mixer = rig.Engine.Audio.Mixer;
         var game = mixer.GetOrAddGroup("game");
         var ui = mixer.GetOrAddGroup("ui");
         var paused = mixer.GetOrAddState("paused").SetLevel(game, 0f);
         var unpaused = mixer.GetOrAddState("unpaused").SetLevel(game, 1f);
 
-        var shot = Source(e, "shot");
+        var shot = rig.Source("shot");
         shot.OutputGroup = game;
         shot.PlayOneShot(Stereo(0.3f, 0f, 2f));
-        var blip = Source(e, "blip");
+        var blip = rig.Source("blip");
         blip.OutputGroup = ui;
         blip.PlayOneShot(Stereo(0f, 0.2f, 2f));
-        e.Tick(Frame);
-        Assert.Equal((0.3f, 0.2f), Settled(e));
+        rig.Tick();
+        Assert.Equal((0.3f, 0.2f), rig.Settled());
 
         paused.TransitionTo(0f);
-        e.Tick(Frame);
-        Assert.Equal(0f, Settled(e).L, Tol);
-        Assert.Equal(0.2f, Settled(e).R, Tol);
+        rig.Tick();
+        Assert.Equal(0f, rig.Settled().L, Tol);
+        Assert.Equal(0.2f, rig.Settled().R, Tol);
         Assert.Same(paused, mixer.CurrentState);
 
         mixer.TransitionTo("unpaused", 0f);
-        e.Tick(Frame);
-        Assert.Equal(0.3f, Settled(e).L, Tol);
+        rig.Tick();
+        Assert.Equal(0.3f, rig.Settled().L, Tol);
 
         // A timed transition moves linearly in real time.
         mixer.TransitionTo(paused, 0.5f);
-        for (int i = 0; i < 15; i++) e.Tick(Frame);
-        Assert.Equal(0.15f, Settled(e).L, 1e-3f);
-        for (int i = 0; i < 15; i++) e.Tick(Frame);
-        Assert.Equal(0f, Settled(e).L, Tol);
+        rig.Tick(15);
+        Assert.Equal(0.15f, rig.Settled().L, 1e-3f);
+        rig.Tick(15);
+        Assert.Equal(0f, rig.Settled().L, Tol);
         Assert.Same(unpaused, mixer.FindState("unpaused"));
     }
 
@@ -175,37 +174,37 @@ public class MixerTests
     [MemberData(nameof(Positions))]
     public void A_3D_source_fades_linearly_to_its_maximum_distance_and_pans_by_its_side(float dx, float left, float right)
     {
-        var e = new Engine();
-        var ear = e.CreateObject("ear");
+        var rig = new AudioRig();
+        var ear = rig.Engine.CreateObject("ear");
         ear.Node.Position = new Vec3(3f, 2f, 0f);
         ear.AddComponent<AudioListener>();
-        var src = Source(e, "src", new Vec3(3f + dx, 2f, 0f));
+        var src = rig.Source("src", new Vec3(3f + dx, 2f, 0f));
         src.SpatialBlend = 1f;
         src.MinDistance = 1f;
         src.MaxDistance = 11f;
         src.PlayOneShot(Dc(0.5f, 1f));
-        e.Tick(Frame);
-        Assert.Equal(left, Left(e), 1e-4f);
-        Assert.Equal(right, Right(e), 1e-4f);
+        rig.Tick();
+        Assert.Equal(left, rig.Left(), 1e-4f);
+        Assert.Equal(right, rig.Right(), 1e-4f);
     }
 
     [Fact]
     public void A_3D_source_near_the_listener_is_panned_gently_and_follows_its_node()
     {
-        var e = new Engine();
-        e.CreateObject("ear").AddComponent<AudioListener>();
-        var src = Source(e, "src", new Vec3(0.5f, 0f, 0f));
+        var rig = new AudioRig();
+        rig.Engine.CreateObject("ear").AddComponent<AudioListener>();
+        var src = rig.Source("src", new Vec3(0.5f, 0f, 0f));
         src.SpatialBlend = 1f;
         src.MaxDistance = 10f;
         src.PlayOneShot(Dc(0.4f, 1f));
-        e.Tick(Frame);
-        var (l, r) = Settled(e);
+        rig.Tick();
+        var (l, r) = rig.Settled();
         Assert.True(r > l && l > 0f, $"left {l}, right {r}");
         Assert.Equal(0.4f * 0.4f * 2f, l * l + r * r, 1e-4f); // equal power
 
         src.Node.Position = new Vec3(-0.5f, 0f, 0f);
-        e.Tick(Frame);
-        Assert.Equal((r, l), Settled(e));
+        rig.Tick();
+        Assert.Equal((r, l), rig.Settled());
     }
 
     [Theory]
@@ -215,87 +214,87 @@ public class MixerTests
     [InlineData(200, 1f, false)]    // less important
     public void Over_the_voice_limit_the_least_important_then_the_quietest_voices_drop_out(int priority, float volume, bool heard)
     {
-        var e = new Engine();
+        var rig = new AudioRig();
         var crowd = Stereo(0.04f, 0f, 1f); // left only
         for (int i = 0; i < AudioSystem.VoiceLimit + 8; i++)
         {
-            var s = Source(e, $"crowd{i}");
+            var s = rig.Source($"crowd{i}");
             s.Volume = 0.5f;
             s.PlayOneShot(crowd);
         }
-        var target = Source(e, "target");
+        var target = rig.Source("target");
         target.Priority = priority;
         target.Volume = volume;
         target.PlayOneShot(Stereo(0f, 0.5f, 1f)); // right only
-        e.Tick(Frame);
+        rig.Tick();
 
-        Assert.Equal(AudioSystem.VoiceLimit, e.Audio.LastMixedVoiceCount);
-        Assert.Equal(heard ? 0.5f * volume : 0f, Right(e), Tol);
-        Assert.Equal((heard ? AudioSystem.VoiceLimit - 1 : AudioSystem.VoiceLimit) * 0.02f, Left(e), 1e-4f);
+        Assert.Equal(AudioSystem.VoiceLimit, rig.Engine.Audio.LastMixedVoiceCount);
+        Assert.Equal(heard ? 0.5f * volume : 0f, rig.Right(), Tol);
+        Assert.Equal((heard ? AudioSystem.VoiceLimit - 1 : AudioSystem.VoiceLimit) * 0.02f, rig.Left(), 1e-4f);
         Assert.True(target.IsPlaying); // a dropped voice goes on silently
     }
 
     [Fact]
     public void A_hidden_or_removed_source_is_silent_and_ignores_plays()
     {
-        var e = new Engine();
-        var src = Source(e);
+        var rig = new AudioRig();
+        var src = rig.Source();
         src.Clip = Dc(0.3f, 2f);
         src.Loop = true;
         src.Play();
         src.PlayOneShot(Dc(0.3f, 2f));
-        e.Tick(Frame);
-        Assert.Equal(0.6f, Left(e), Tol);
+        rig.Tick();
+        Assert.Equal(0.6f, rig.Left(), Tol);
 
         src.Object.SetActive(false);
         src.Play();
         src.PlayOneShot(Dc(0.3f, 2f));
-        e.Tick(Frame);
+        rig.Tick();
         Assert.False(src.IsPlaying);
-        Assert.Equal(0f, Peak(e));
+        Assert.Equal(0f, rig.Peak());
 
         src.Object.SetActive(true); // showing it again does not bring the old voices back
-        e.Tick(Frame);
-        Assert.Equal(0f, Peak(e));
+        rig.Tick();
+        Assert.Equal(0f, rig.Peak());
 
         src.PlayOneShot(Dc(0.3f, 2f));
         src.Object.Destroy();
-        e.Tick(Frame);
-        Assert.Equal(0f, Peak(e));
-        Assert.Equal(0, e.Audio.ActiveVoiceCount);
+        rig.Tick();
+        Assert.Equal(0f, rig.Peak());
+        Assert.Equal(0, rig.Engine.Audio.ActiveVoiceCount);
     }
 
     [Fact]
     public void A_source_that_plays_on_awake_starts_when_it_becomes_live()
     {
-        var e = new Engine();
-        var o = e.CreateObject("music");
+        var rig = new AudioRig();
+        var o = rig.Engine.CreateObject("music");
         o.SetActive(false);
         var src = o.AddComponent<AudioSource>();
         src.Clip = Dc(0.25f, 1f);
         src.PlayOnAwake = true;
-        e.Tick(Frame);
-        Assert.Equal(0f, Peak(e));
+        rig.Tick();
+        Assert.Equal(0f, rig.Peak());
         o.SetActive(true);
-        e.Tick(Frame);
-        Assert.Equal(0.25f, Left(e), Tol);
+        rig.Tick();
+        Assert.Equal(0.25f, rig.Left(), Tol);
     }
 
     [Fact]
     public void A_loud_pile_up_is_limited_below_full_scale_without_wrapping()
     {
-        var e = new Engine();
-        for (int i = 0; i < 20; i++) Source(e, $"s{i}").PlayOneShot(i % 2 == 0 ? Dc(0.9f, 1f) : Stereo(-0.9f, 0.9f, 1f));
+        var rig = new AudioRig();
+        for (int i = 0; i < 20; i++) rig.Source($"s{i}").PlayOneShot(i % 2 == 0 ? Dc(0.9f, 1f) : Stereo(-0.9f, 0.9f, 1f));
         for (int f = 0; f < 10; f++)
         {
-            e.Tick(Frame);
-            var mix = e.Audio.LastFrameMix;
+            rig.Tick();
+            var mix = rig.Engine.Audio.LastFrameMix;
             for (int i = 0; i < mix.Length; i++)
             {
                 Assert.InRange(mix[i], -1f, 1f);
                 Assert.True(i % 2 == 1 ? mix[i] > 0.5f : mix[i] >= 0f, $"sample {i} of frame {f} is {mix[i]}");
             }
         }
-        Assert.Equal(0.9f, Right(e), 0.01f); // settled on the limiter's ceiling, not squashed further
+        Assert.Equal(0.9f, rig.Right(), 0.01f); // settled on the limiter's ceiling, not squashed further
     }
 }
