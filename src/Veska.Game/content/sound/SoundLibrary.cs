@@ -5,67 +5,43 @@ namespace Veska.Game.Content.Sound;
 
 /// <summary>
 /// The game's synthesised sounds, made once per process and shared by every scene: a clip for every
-/// <see cref="SFXTypes"/> value and a looping track for every <see cref="MusicTracks"/> value. Scenes make
-/// them off the main thread with <see cref="Prepare"/> (their load's preparation step); asking for a clip
-/// before that makes them on the spot. Thread-safe.
+/// <see cref="SFXTypes"/> value and a looping track for every <see cref="MusicTracks"/> value. An effect is
+/// made the first time it is asked for, on its own (it takes milliseconds); the music, which takes far
+/// longer, is made as a whole the first time a track is asked for; asking for effects never makes music.
+/// Scenes that want everything ready make it all off the main thread with <see cref="Prepare"/> (their
+/// load's preparation step). Thread-safe: a clip asked for by several threads at once is made once.
 /// </summary>
 public static class SoundLibrary
 {
     private const int EffectCount = (int)SFXTypes.SFX_COUNT;
     private const int TrackCount = (int)MusicTracks.TRACK_COUNT;
 
-    private static readonly object Gate = new();
-    private static volatile AudioClip[]? _effects;
-    private static volatile AudioClip[]? _tracks;
+    private static readonly ClipCache Effects = new(EffectCount, i => EffectSynth.Make((SFXTypes)i));
+    private static readonly ClipCache Tracks = new(TrackCount, i => MusicSynth.Make((MusicTracks)i));
 
-    /// <summary>Makes every sound if not made yet, reporting 0 to 1. Safe to call from several threads at once.</summary>
-    public static void Prepare(IProgress<float>? progress = null)
-    {
-        if (_tracks is not null)
-        {
-            progress?.Report(1f);
-            return;
-        }
-        lock (Gate)
-        {
-            if (_tracks is null)
-            {
-                var effects = new AudioClip[EffectCount];
-                for (int i = 0; i < EffectCount; i++)
-                {
-                    effects[i] = EffectSynth.Make((SFXTypes)i);
-                    progress?.Report(0.1f * (i + 1) / EffectCount);
-                }
-                _effects = effects;
+    /// <summary>
+    /// Makes every effect and track not made yet, in parallel, reporting 0 to 1 (the tracks weigh 90%: they
+    /// are the slow part). Safe to call from several threads at once, and alongside <see cref="Effect"/> and
+    /// <see cref="Track"/>.
+    /// </summary>
+    public static void Prepare(IProgress<float>? progress = null) => ClipCache.Prepare(progress, Tracks, Effects);
 
-                // The tracks are the slow part; they do not depend on each other.
-                var tracks = new AudioClip[TrackCount];
-                int done = 0;
-                Parallel.For(0, TrackCount, i =>
-                {
-                    tracks[i] = MusicSynth.Make((MusicTracks)i);
-                    progress?.Report(0.1f + 0.9f * Interlocked.Increment(ref done) / TrackCount);
-                });
-                _tracks = tracks;
-            }
-        }
-        progress?.Report(1f);
-    }
-
-    /// <summary>The clip of an effect.</summary>
+    /// <summary>The clip of an effect, made now if not made yet.</summary>
     public static AudioClip Effect(SFXTypes type)
     {
         if ((uint)type >= EffectCount) throw new ArgumentOutOfRangeException(nameof(type), type, "Not a sound effect.");
-        Prepare();
-        return _effects![(int)type];
+        return Effects.Get((int)type);
     }
 
-    /// <summary>The looping clip of a music track.</summary>
+    /// <summary>
+    /// The looping clip of a music track. The first ask makes the whole music, its tracks in parallel:
+    /// a scene that wants one track wants them all (its sound manager holds every one).
+    /// </summary>
     public static AudioClip Track(MusicTracks track)
     {
         if ((uint)track >= TrackCount) throw new ArgumentOutOfRangeException(nameof(track), track, "Not a music track.");
-        Prepare();
-        return _tracks![(int)track];
+        Tracks.MakeAll();
+        return Tracks.Get((int)track);
     }
 
     /// <summary>The volume an effect plays at when a play asks for its default (volume 0).</summary>
