@@ -19,25 +19,37 @@ public class NpcTargetDroneTests
             PlayerTemplates.Player(e, registry, HudTemplates.Hud(e, registry), new Vec3(-15f, 0f, 0f)),
             e.Instantiate(DroneTemplates.Drone(registry), new Vec3(5f, 2f, 0f), 0f).GetComponent<TargetDroneScript>()!));
         drone.powerUp!.dropRate = 1f;
-        rig.Tick(30);
-        Assert.NotEqual(new Vec3(5f, 2f, 0f), drone.Node.Position); // circling its home
+        rig.Step("the drone circles its home", () =>
+        {
+            rig.Tick(30);
+            Assert.NotEqual(new Vec3(5f, 2f, 0f), drone.Node.Position);
+        });
 
-        drone.TakeDamage(10_000f);
-        Assert.False(drone.alive);
-        Assert.Equal(drone.value, player.GetFunds());
-        Assert.True(drone.powerUp.dropped);
-        Assert.Contains(drone.powerUp.type, new[] { PowerUps.FIRE_RATE, PowerUps.SHIELD, PowerUps.REPAIR, PowerUps.BOMB });
-        Assert.False(drone.mySprite.Enabled);
-        Assert.False(drone.myCollider.Enabled);
+        rig.Step("the drone is destroyed", () =>
+        {
+            drone.TakeDamage(10_000f);
+            Assert.False(drone.alive);
+            Assert.Equal(drone.value, player.GetFunds());
+            Assert.True(drone.powerUp!.dropped);
+            Assert.Contains(drone.powerUp.type, new[] { PowerUps.FIRE_RATE, PowerUps.SHIELD, PowerUps.REPAIR, PowerUps.BOMB });
+            Assert.False(drone.mySprite.Enabled);
+            Assert.False(drone.myCollider.Enabled);
+        });
 
-        drone.TakeDamage(10f); // a dead drone pays and drops nothing more
-        Assert.Equal(drone.value, player.GetFunds());
+        rig.Step("the wreck is hit again and pays nothing more", () =>
+        {
+            drone.TakeDamage(10f);
+            Assert.Equal(drone.value, player.GetFunds());
+        });
 
-        rig.Tick((int)(drone.respawnDelay * 60f) + 5);
-        Assert.True(drone.alive);
-        Assert.True(drone.mySprite.Enabled);
-        Assert.True(drone.myCollider.Enabled);
-        Assert.Equal(drone.maxHealth, drone.health);
-        Assert.True(drone.Node.Position.GetDistance(new Vec3(5f, 2f, 0f)) <= drone.wanderRadius + 0.5f);
+        rig.Step("the drone comes back home whole", () =>
+        {
+            rig.Tick((int)(drone.respawnDelay * 60f) + 5);
+            Assert.True(drone.alive);
+            Assert.True(drone.mySprite.Enabled);
+            Assert.True(drone.myCollider.Enabled);
+            Assert.Equal(drone.maxHealth, drone.health);
+            Assert.True(drone.Node.Position.GetDistance(new Vec3(5f, 2f, 0f)) <= drone.wanderRadius + 0.5f);
+        });
     }
 }
