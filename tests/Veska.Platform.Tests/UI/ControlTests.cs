@@ -72,7 +72,7 @@ public class ControlTests
         Assert.Equal(new Rect(500f, 200f, 200f, 50f), outline.Rect);
 
         quit.Interactable = false;        // a control that can no longer be used loses the selection
-        ui.Frame();
+        ui.Tick();
         Assert.Null(ui.Engine.Ui.Selected);
     }
 

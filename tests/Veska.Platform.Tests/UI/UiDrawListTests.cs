@@ -72,7 +72,7 @@ public class UiDrawListTests
         }
         ui.Press(Veska.Platform.Input.Key.Down); // something selected, so the outline is drawn too
         var list = ui.Draw();
-        ui.Frame();
+        ui.Tick();
 
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < 10; i++) ui.Engine.Ui.BuildDrawList(list);

@@ -2,13 +2,13 @@ using Veska.Platform.Input;
 using Veska.Platform.Maths;
 using Veska.Platform.Objects;
 using Veska.Platform.UI;
+using Veska.Testing;
 
 namespace Veska.Platform.Tests.UI;
 
-/// <summary>An engine with one 1280×720 canvas and helpers to place controls and drive the pointer and keys.</summary>
-internal sealed class UiFixture
+/// <summary>The headless stage with one 1280×720 canvas and helpers to place controls and drive the pointer and keys.</summary>
+internal sealed class UiFixture : SceneHarness
 {
-    public readonly Engine Engine = new();
     public readonly Canvas Canvas;
 
     public UiFixture()
@@ -37,13 +37,11 @@ internal sealed class UiFixture
         return b;
     }
 
-    public void Frame() => Engine.Tick(1f / 60f);
-
     public void Pointer(float x, float y, bool held)
     {
         Engine.Input.Devices.PointerPosition = new Vec2(x, y);
         Engine.Input.Devices.PointerHeld = held;
-        Frame();
+        Tick();
     }
 
     public void Click(float x, float y)
@@ -55,9 +53,9 @@ internal sealed class UiFixture
     public void Press(Key key)
     {
         Engine.Input.Devices.SetKey(key, true);
-        Frame();
+        Tick();
         Engine.Input.Devices.SetKey(key, false);
-        Frame();
+        Tick();
     }
 
     public UiDrawList Draw()
