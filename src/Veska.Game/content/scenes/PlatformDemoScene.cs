@@ -104,23 +104,21 @@ public static class PlatformDemoScene
         const float thick = 1f, tube = 0.11f;
         var arena = engine.CreateObject("Arena");
         arena.Node.LocalPosition = new Vec3(0f, 0f, 1f);
-        // Bars are made lying down; the upright ones are turned a quarter.
         var across = NeonSprites.Bar(ArenaHalfWidth * 2f + tube, tube, Colour.White, PixelsPerUnit, name: "tube across");
-        var upright = NeonSprites.Bar(ArenaHalfHeight * 2f + tube, tube, Colour.White, PixelsPerUnit, name: "tube upright");
+        var upright = NeonSprites.Bar(tube, ArenaHalfHeight * 2f + tube, Colour.White, PixelsPerUnit, name: "tube upright");
         float w = ArenaHalfWidth * 2f + thick * 2f, h = ArenaHalfHeight * 2f + thick * 2f;
-        Wall("Wall top", new Vec2(0f, ArenaHalfHeight), new Vec2(w, thick), across, 0f, new Vec2(0f, thick / 2f));
-        Wall("Wall bottom", new Vec2(0f, -ArenaHalfHeight), new Vec2(w, thick), across, 0f, new Vec2(0f, -thick / 2f));
-        Wall("Wall left", new Vec2(-ArenaHalfWidth, 0f), new Vec2(thick, h), upright, 90f, new Vec2(-thick / 2f, 0f));
-        Wall("Wall right", new Vec2(ArenaHalfWidth, 0f), new Vec2(thick, h), upright, 90f, new Vec2(thick / 2f, 0f));
+        Wall("Wall top", new Vec2(0f, ArenaHalfHeight), new Vec2(w, thick), across, new Vec2(0f, thick / 2f));
+        Wall("Wall bottom", new Vec2(0f, -ArenaHalfHeight), new Vec2(w, thick), across, new Vec2(0f, -thick / 2f));
+        Wall("Wall left", new Vec2(-ArenaHalfWidth, 0f), new Vec2(thick, h), upright, new Vec2(-thick / 2f, 0f));
+        Wall("Wall right", new Vec2(ArenaHalfWidth, 0f), new Vec2(thick, h), upright, new Vec2(thick / 2f, 0f));
 
-        void Wall(string name, Vec2 edge, Vec2 size, Sprite sprite, float turn, Vec2 outwards)
+        void Wall(string name, Vec2 edge, Vec2 size, Sprite sprite, Vec2 outwards)
         {
             var o = engine.CreateObject(name, arena.Node);
             o.Tag = "Wall";
             o.Node.LocalPosition = new Vec3(edge.x, edge.y, 0f);
             o.AddComponent(new BoxCollider2D { Size = size, Offset = outwards, Layer = WallLayer });
             var glow = engine.CreateObject(name + " tube", o.Node);
-            glow.Node.LocalRotation = turn;
             glow.AddComponent(new SpriteRenderer { Sprite = sprite, Colour = new Colour(0.4f, 0.7f, 1f) });
         }
     }
