@@ -7,18 +7,19 @@ namespace Veska.Bench;
 
 /// <summary>
 /// The proving ground as played, flown by the autoplay bot: the player's ship with its HUD, two hired
-/// teammates, target drones dropping power-ups, pickups and both teams of duelists, for 60 s of game time
-/// at 60 frames a second. The first five seconds warm the code and fill the pools; the rest is measured.
+/// teammates, target drones dropping power-ups, pickups and both teams of duelists, at 60 frames a second.
+/// The first 50 s warm the code and fill the pools: the duelists move to the next gun kind every 8 s, so by
+/// then every kind has been fired and each pooled bullet has flown once. The next 55 s are measured.
 /// </summary>
 public sealed class ShipsAutoplayScenario : IBenchScenario
 {
     public string Name => "ships-autoplay";
 
-    public string Description => "the proving ground flown by the autoplay bot for 60 s (frame cost, allocations); --idle without the bot";
+    public string Description => "the proving ground flown by the autoplay bot, 55 s measured after 50 s (frame cost, allocations); --idle without the bot";
 
     public void Run(string[] args)
     {
-        const int warmup = 300, total = 3600;
+        const int warmup = 3000, total = 6300;
         string data = Path.Combine(Path.GetTempPath(), "veska-bench-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(data);
         var engine = new Engine(new EngineOptions { Seed = 5, DataDirectory = data });

@@ -195,8 +195,21 @@ public partial class PlayerScript : CharacterBaseScript
     {
         if (healthText is null) return;
         float percent = health / maxHealth * 100f;
-        healthText.Value = ((int)MathF.Ceiling(percent)).ToString(CultureInfo.InvariantCulture) + "%";
+        int shown = (int)MathF.Ceiling(percent);
+        healthText.Value = shown is >= 0 and <= 100 ? PercentTexts[shown] : PercentText(shown);
     }
+
+    // Every hit refreshes the text: the texts of 0 to 100 % are made once, not at each hit.
+    private static readonly string[] PercentTexts = MakePercentTexts();
+
+    private static string[] MakePercentTexts()
+    {
+        var texts = new string[101];
+        for (int i = 0; i < texts.Length; i++) texts[i] = PercentText(i);
+        return texts;
+    }
+
+    private static string PercentText(int percent) => percent.ToString(CultureInfo.InvariantCulture) + "%";
 
     /// <summary>Applies a touched power-up: repair heals at once; a timed kind starts (or restarts) with its icon, colour and effect.</summary>
     public void CollectPowerUp(PowerUpScript newPowerUp)

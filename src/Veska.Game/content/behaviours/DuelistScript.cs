@@ -10,8 +10,11 @@ namespace Veska.Game.Content.Behaviours;
 /// A proving-ground ship: it wanders inside a rectangle, turns toward the nearest ship of another team
 /// that its <see cref="HomingScript"/> finds, and fires all its guns every frame (each slot keeps its own
 /// reload). Every gun is switched to <see cref="gunType"/>; with <see cref="switchInterval"/> above 0 the
-/// type advances through every kind at that interval. Destroyed, it bursts and comes back at once with
-/// full health at a random place, so the firefight goes on. Main thread only.
+/// type advances through every kind at that interval: every kind then has its own set of slots, one per
+/// mount, all made with the ship, and a switch hands the mounts to the next set instead of rebuilding
+/// pools in mid-fight. A set not in use is never fired; bullets it already has in flight finish their
+/// flight. Destroyed, it bursts and comes back at once with full health at a random place, so the
+/// firefight goes on. Main thread only.
 /// </summary>
 public class DuelistScript : CharacterBaseScript
 {
@@ -35,6 +38,9 @@ public class DuelistScript : CharacterBaseScript
     private CharacterBaseScript? _target;
     private Vec2 _waypoint;
     private float _switchTimer;
+    // Per kind, its slots in mount order (the current kind's set is myGuns); only the current kind's
+    // set is made when switching is off.
+    private readonly List<GunSlot>?[] _slotSets = new List<GunSlot>?[(int)GunTypes.GUN_TYPE_COUNT];
 
     protected override void OnCreated()
     {
@@ -53,8 +59,47 @@ public class DuelistScript : CharacterBaseScript
 
     public override void CreateGuns()
     {
+        // A new model replaces every set of the old one (the base removes the set in use).
+        for (int k = 0; k < _slotSets.Length; k++)
+        {
+            if (_slotSets[k] is { } set && set != myGuns) foreach (var slot in set) slot.Object.Destroy();
+            _slotSets[k] = null;
+        }
         base.CreateGuns();
         foreach (var slot in myGuns) slot.SetType(gunType, false);
+        _slotSets[(int)gunType] = myGuns;
+        if (switchInterval <= 0f) return;
+        var current = myGuns;
+        for (int k = 0; k < _slotSets.Length; k++)
+        {
+            if (k == (int)gunType) continue;
+            myGuns = new List<GunSlot>(); // the base fills a fresh list, leaving the sets made so far alone
+            base.CreateGuns();
+            foreach (var slot in myGuns) slot.SetType((GunTypes)k, false);
+            _slotSets[k] = myGuns;
+        }
+        myGuns = current;
+    }
+
+    /// <summary>Hands every mount to its slot of <paramref name="kind"/>; without a set of that kind, switches the slots in use.</summary>
+    private void SwitchGuns(GunTypes kind)
+    {
+        if (_slotSets[(int)kind] is not { } next)
+        {
+            // Switching turned on after the ship was made: the one set there is changes kind.
+            for (int i = 0; i < myGuns.Count; i++) SetGun(kind, i);
+            Array.Clear(_slotSets);
+            _slotSets[(int)kind] = myGuns;
+            return;
+        }
+        for (int i = 0; i < next.Count; i++)
+        {
+            var slot = next[i];
+            slot.bulletColour = myGuns[i].bulletColour;
+            // As after a rebuild: the first shot comes at the first chance after the next frame update.
+            slot.shotTimer = slot.ShotInterval;
+        }
+        myGuns = next;
     }
 
     protected override void OnUpdate()
@@ -65,7 +110,7 @@ public class DuelistScript : CharacterBaseScript
         {
             _switchTimer = 0f;
             gunType = (GunTypes)(((int)gunType + 1) % (int)GunTypes.GUN_TYPE_COUNT);
-            for (int i = 0; i < myGuns.Count; i++) SetGun(gunType, i);
+            SwitchGuns(gunType);
         }
 
         if (_sight is not null && (_target is null || !_target.alive || !_target.Object.ActiveInHierarchy
