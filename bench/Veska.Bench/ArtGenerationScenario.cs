@@ -80,29 +80,8 @@ public sealed class ArtGenerationScenario : IBenchScenario
         set.Add(("proving ground sky", () => NeonSprites.Starfield(1024, 576, 11, 22f)));
         set.Add(("demo sky", () => NeonSprites.Starfield(1280, 720, seed: 11, pixelsPerUnit: 72f)));
         set.Add(("demo ring", () => NeonSprites.Ring(Colour.White, 128f, 0.1f, 0.5f - 0.05f - 0.34f)));
-        set.Add(("demo star", () => NeonSprites.FromOutline(StarPoints(5, 0.95f, 0.42f), Colour.White, 64f, 0.05f, 0.2f, 0.05f)));
-        set.Add(("demo frame", () => NeonSprites.FromOutline(RoundedRect(16.2f, 6.7f, 0.45f), Colour.White, 64f, 0.07f, 0.28f, 0.02f)));
+        set.Add(("demo star", () => NeonSprites.FromOutline(Outlines.Star(5, 0.95f, 0.42f), Colour.White, 64f, 0.05f, 0.2f, 0.05f)));
+        set.Add(("demo frame", () => NeonSprites.FromOutline(Outlines.RoundedRect(16.2f, 6.7f, 0.45f), Colour.White, 64f, 0.07f, 0.28f, 0.02f)));
         return set;
-    }
-
-    private static Vec2[] StarPoints(int points, float outer, float inner)
-    {
-        var corners = new Vec2[points * 2];
-        for (int i = 0; i < corners.Length; i++)
-            corners[i] = Vec2.Up.Rotated(i * 180f / points) * (i % 2 == 0 ? outer : inner);
-        return corners;
-    }
-
-    // A rectangle centred on the origin whose corners are rounded with a few points each.
-    private static Vec2[] RoundedRect(float width, float height, float corner)
-    {
-        const int steps = 6;
-        float hx = width / 2f - corner, hy = height / 2f - corner;
-        var points = new Vec2[4 * (steps + 1)];
-        Vec2[] centres = { new(hx, -hy), new(hx, hy), new(-hx, hy), new(-hx, -hy) };
-        for (int c = 0; c < 4; c++)
-            for (int i = 0; i <= steps; i++)
-                points[c * (steps + 1) + i] = centres[c] + Vec2.Right.Rotated(-90f + 90f * c + 90f * i / steps) * corner;
-        return points;
     }
 }

@@ -19,7 +19,7 @@ public class OutlineRasterTests
     {
         "ship" => (new Shape().Polygon([.. ShipArt.Outlines["ship_fork"]]), 64f, 0.06f, 0.14f, 0.12f),
         // A wide rounded frame, drawn coarse so the reference stays quick.
-        "frame" => (new Shape().Polygon(RoundedRect(16.2f, 6.7f, 0.45f)), 12f, 0.07f, 0.28f, 0.02f),
+        "frame" => (new Shape().Polygon(Outlines.RoundedRect(16.2f, 6.7f, 0.45f)), 12f, 0.07f, 0.28f, 0.02f),
         "notch" => (new Shape().Polygon(new(-1f, -1f), new(1f, -1f), new(1f, 1f), new(0.4f, 1f), new(0.4f, -0.2f), new(-0.4f, -0.2f), new(-0.4f, 1f), new(-1f, 1f)), 40f, 0.1f, 0.1f, 0.2f),
         // Nearly flat edges and a repeated point.
         "sliver" => (new Shape().Polygon(new(-1f, 0f), new(1f, 0.03f), new(1f, 0.03f), new(0.2f, 0.25f), new(-1f, 0f)), 40f, 0.05f, 0.2f, 0.5f),
@@ -111,17 +111,5 @@ public class OutlineRasterTests
         float len = ab.SqrMagnitude;
         float t = len > 0f ? Math.Clamp(Vec2.Dot(p - a, ab) / len, 0f, 1f) : 0f;
         return (p - (a + ab * t)).Magnitude;
-    }
-
-    private static Vec2[] RoundedRect(float width, float height, float corner)
-    {
-        const int steps = 6;
-        float hx = width / 2f - corner, hy = height / 2f - corner;
-        var points = new Vec2[4 * (steps + 1)];
-        Vec2[] centres = { new(hx, -hy), new(hx, hy), new(-hx, hy), new(-hx, -hy) };
-        for (int c = 0; c < 4; c++)
-            for (int i = 0; i <= steps; i++)
-                points[c * (steps + 1) + i] = centres[c] + Vec2.Right.Rotated(-90f + 90f * c + 90f * i / steps) * corner;
-        return points;
     }
 }

@@ -17,7 +17,7 @@ internal static class IconShapes
         IconShape.Speaker => Speaker().Polyline(Arc(new(0.05f, 0f), 0.2f, -45f, 45f, 8)).Polyline(Arc(new(0.05f, 0f), 0.34f, -45f, 45f, 12)),
         IconShape.SpeakerMuted => Speaker().Polyline(new(0.16f, -0.16f), new(0.42f, 0.16f)).Polyline(new(0.16f, 0.16f), new(0.42f, -0.16f)),
         IconShape.Lock => new Shape().Polygon(Box(-0.3f, -0.42f, 0.3f, 0.06f)).Polyline(Arc(new(0f, 0.06f), 0.19f, 0f, 180f, 12)).Polyline(Arc(new(0f, -0.16f), 0.06f, 0f, 360f, 10)),
-        IconShape.Star => new Shape().Polygon(Star(0.46f, 0.19f)),
+        IconShape.Star => new Shape().Polygon(Outlines.Star(5, 0.46f, 0.19f)),
         _ => throw new ArgumentOutOfRangeException(nameof(icon), icon, "No such icon."),
     };
 
@@ -47,18 +47,6 @@ internal static class IconShapes
         {
             float a = (fromDegrees + (toDegrees - fromDegrees) * i / segments) * (MathF.PI / 180f);
             points[i] = new Vec2(centre.x + radius * MathF.Cos(a), centre.y + radius * MathF.Sin(a));
-        }
-        return points;
-    }
-
-    private static Vec2[] Star(float outer, float inner)
-    {
-        var points = new Vec2[10];
-        for (int i = 0; i < 10; i++)
-        {
-            float a = (90f + 36f * i) * (MathF.PI / 180f);
-            float r = i % 2 == 0 ? outer : inner;
-            points[i] = new Vec2(r * MathF.Cos(a), r * MathF.Sin(a));
         }
         return points;
     }

@@ -233,13 +233,8 @@ public static class PlatformDemoScene
 
     // ------------------------------------------------------------ art and sound
 
-    private static Sprite Star(int points, float outer, float inner)
-    {
-        var corners = new Vec2[points * 2];
-        for (int i = 0; i < corners.Length; i++)
-            corners[i] = Vec2.Up.Rotated(i * 180f / points) * (i % 2 == 0 ? outer : inner);
-        return NeonSprites.FromOutline(corners, Colour.White, PixelsPerUnit, 0.05f, 0.2f, 0.05f, "star");
-    }
+    private static Sprite Star(int points, float outer, float inner) =>
+        NeonSprites.FromOutline(Outlines.Star(points, outer, inner), Colour.White, PixelsPerUnit, 0.05f, 0.2f, 0.05f, "star");
 
     /// <summary>A short sine sweep with a quick attack and a decaying tail, as a mono clip.</summary>
     private static AudioClip Tone(string name, float fromHz, float toHz, float seconds, float level)
