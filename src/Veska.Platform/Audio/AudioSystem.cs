@@ -8,8 +8,9 @@ namespace Veska.Platform.Audio;
 /// The software mixer. At the end of every frame the engine calls <see cref="MixFrame"/> with the unscaled
 /// frame time; it mixes every sounding voice of every live <see cref="AudioSource"/> into interleaved
 /// stereo float PCM at <see cref="SampleRate"/>, keeps the sub-sample remainder so that frames add up
-/// exactly (60 frames of 1/60 s are 48,000 sample frames), applies a gentle limiter that keeps every
-/// sample within ±1, and appends the result to a ring buffer the host drains with <see cref="ReadMixed"/>.
+/// exactly (60 frames of 1/60 s are 48,000 sample frames), evens out dense passages with a bus compressor
+/// (<see cref="BusCompression"/>), applies a gentle limiter that keeps every sample within ±1, and appends
+/// the result to a ring buffer the host drains with <see cref="ReadMixed"/>.
 /// At most <see cref="VoiceLimit"/> voices are mixed at once: the least important (highest priority number,
 /// then quietest) go on silently until there is room again. Mixing allocates nothing.
 /// Everything but <see cref="ReadMixed"/> and <see cref="BufferedFrames"/> is main-thread only.
@@ -66,6 +67,8 @@ public sealed class AudioSystem
     private int _lastFrames;
     private double _fraction;
     private float _limiterGain = 1f;
+    private readonly BusCompressor _compressor = new();
+    private bool _busCompression = true;
 
     private readonly object _ringGate = new();
     private readonly float[] _ring = new float[RingFrames * Channels];
@@ -90,6 +93,25 @@ public sealed class AudioSystem
 
     /// <summary>Voices actually mixed by the last <see cref="MixFrame"/> (at most <see cref="VoiceLimit"/>).</summary>
     public int LastMixedVoiceCount { get; private set; }
+
+    /// <summary>
+    /// Whether the master bus compressor runs (on by default): above an RMS level of −14 dBFS it lowers the
+    /// mix at 3:1, falling within milliseconds and recovering over 150 ms; at or below that it leaves the mix
+    /// exactly as it is. Off, only the limiter shapes the mix (for checks of exact level arithmetic).
+    /// Switching it starts the compressor afresh.
+    /// </summary>
+    public bool BusCompression
+    {
+        get => _busCompression;
+        set
+        {
+            if (value != _busCompression) _compressor.Reset();
+            _busCompression = value;
+        }
+    }
+
+    /// <summary>The bus compressor's gain at the end of the last mix (1 when it is not compressing or is off).</summary>
+    public float BusCompressionGain => _busCompression ? _compressor.Gain : 1f;
 
     /// <summary>Sample frames mixed since the engine started.</summary>
     public long MixedFrames { get; private set; }
@@ -165,6 +187,7 @@ public sealed class AudioSystem
             if (!Render(ref v, n, audible)) FreeVoice(i);
         }
 
+        if (_busCompression) _compressor.Process(_mix, n);
         Limit(n);
         WriteRing(n);
         MixedFrames += n;

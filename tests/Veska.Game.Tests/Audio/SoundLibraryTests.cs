@@ -52,7 +52,7 @@ public class SoundLibraryTests
         var clip = SoundLibrary.Effect(t);
         Assert.Equal(1, clip.Channels);
         Assert.InRange(clip.Length, 0.03f, 2.5f);
-        Assert.InRange(Peak(clip.Samples), 0.5f, 0.95f);
+        Assert.InRange(Peak(clip.Samples), t == SFXTypes.EXPLOSION ? 0.1f : 0.5f, 0.95f);
         Assert.True(Rms(clip.Samples) > 0.02f, $"{t} is nearly silent");
         Assert.Equal(0f, clip.Samples[0]);
         Assert.True(MathF.Abs(clip.Samples[^1]) < 1e-3f);
@@ -82,6 +82,18 @@ public class SoundLibraryTests
         Assert.True(E(SFXTypes.BUTTON).Length < 0.1f && E(SFXTypes.BUY).Length < 0.4f);
         for (int i = 0; i < (int)SFXTypes.SFX_COUNT; i++)
             Assert.True(SoundLibrary.DefaultVolume(SFXTypes.TALKING) <= SoundLibrary.DefaultVolume((SFXTypes)i));
+    }
+
+    [Fact]
+    public void An_explosion_at_the_volumes_its_owners_hand_it_sits_with_the_shots_and_the_bomb_stays_below_full_scale()
+    {
+        // A bullet's splash and a ship's death blast play it at 1, the bomb at 3.
+        float splash = Peak(SoundLibrary.Effect(SFXTypes.EXPLOSION).Samples);
+        float loudestShot = new[] { SFXTypes.LASER, SFXTypes.HEAVY_LASER, SFXTypes.SNIPER, SFXTypes.LAUNCH }
+            .Max(s => Peak(SoundLibrary.Effect(s).Samples) * SoundLibrary.DefaultVolume(s));
+        Assert.InRange(splash, 0.5f * loudestShot, 2f * loudestShot);
+        Assert.InRange(3f * splash, 0.4f, 0.95f);
+        Assert.Equal(1f, SoundLibrary.DefaultVolume(SFXTypes.EXPLOSION)); // a play at the default sounds as a splash
     }
 
     [Fact]

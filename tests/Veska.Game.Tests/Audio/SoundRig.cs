@@ -10,7 +10,7 @@ namespace Veska.Game.Tests.Audio;
 /// <summary>
 /// A small scene with a sound manager whose clips are constant levels, so the mix tells at a glance which
 /// sounds play and how loud: a listener at the origin, pools of 3/2/1/1/1/1 2D and 2/2/1/1/1/0 3D sources,
-/// and 3D sources heard unattenuated up to 10 units.
+/// and 3D sources heard unattenuated up to 10 units. The mixer's bus compressor is off, so levels add up exactly.
 /// </summary>
 internal sealed class SoundRig : SceneHarness
 {
@@ -29,6 +29,7 @@ internal sealed class SoundRig : SceneHarness
     /// <summary><paramref name="author"/> may change the configuration after the rig's and before the manager is created.</summary>
     public SoundRig(int[]? sizes2D = null, int[]? sizes3D = null, float musicMaster = 1f, float sfxMaster = 1f, bool withClips = true, Action<SFXScript>? author = null)
     {
+        Engine.Audio.BusCompression = false;
         InGame = Engine.Audio.Mixer.GetOrAddGroup("inGameSounds");
         Ui = Engine.Audio.Mixer.GetOrAddGroup("UISounds");
         Listener = Engine.CreateObject("camera").AddComponent<AudioListener>();

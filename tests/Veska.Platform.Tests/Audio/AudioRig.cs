@@ -4,10 +4,15 @@ using Veska.Testing;
 
 namespace Veska.Platform.Tests.Audio;
 
-/// <summary>The headless stage of the mixer tests: clips with easy-to-read samples and helpers that look at the rendered mix.</summary>
+/// <summary>
+/// The headless stage of the mixer tests: clips with easy-to-read samples and helpers that look at the
+/// rendered mix. The bus compressor is off unless asked for, so that levels add up exactly.
+/// </summary>
 internal sealed class AudioRig : SceneHarness
 {
     public const int FrameSamples = AudioSystem.SampleRate / 60; // sample frames per 1/60 s frame
+
+    public AudioRig(bool busCompression = false) => Engine.Audio.BusCompression = busCompression;
 
     public static AudioClip Dc(float level, float seconds, string name = "dc")
         => new(name, Enumerable.Repeat(level, (int)(seconds * AudioSystem.SampleRate)).ToArray(), 1);

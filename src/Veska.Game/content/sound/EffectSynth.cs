@@ -5,9 +5,9 @@ namespace Veska.Game.Content.Sound;
 
 /// <summary>
 /// Synthesises the game's sound effects, one recipe per <see cref="SFXTypes"/> value. Every clip is mono,
-/// starts and ends at rest and is normalised to <see cref="Peak"/>; how loud each one plays against the
-/// others is its default volume (<see cref="DefaultVolume"/>). Deterministic and free of shared state,
-/// so it may run on any thread.
+/// starts and ends at rest and is normalised to <see cref="Peak"/> (the explosion to <see cref="ExplosionPeak"/>);
+/// how loud each one plays against the others is its default volume (<see cref="DefaultVolume"/>).
+/// Deterministic and free of shared state, so it may run on any thread.
 /// </summary>
 internal static class EffectSynth
 {
@@ -15,22 +15,30 @@ internal static class EffectSynth
     public const float Peak = 0.9f;
 
     /// <summary>
+    /// Peak of the explosion clip. Its owners always hand it a volume (1 for a bullet's splash or a ship's
+    /// death blast, 3 for the bomb), so the clip carries the level the other effects get from their default
+    /// volume: a splash sits with the shots, the bomb stands out and still stays below full scale.
+    /// </summary>
+    public const float ExplosionPeak = Peak * 0.2f;
+
+    /// <summary>
     /// How loud each effect plays by default. Frequent sounds (shots, hits, typing) sit low so that a
-    /// busy fight stays clear; rare, meaningful ones (death, fanfare, warning) stand out.
+    /// busy fight stays clear; rare, meaningful ones (death, fanfare, warning) stand out. The heavy laser is
+    /// also the beam's sound, started again every frame the beam is held, so it sits lowest of the shots.
     /// </summary>
     public static float DefaultVolume(SFXTypes t) => t switch
     {
-        SFXTypes.LASER => 0.16f,
-        SFXTypes.HEAVY_LASER => 0.2f,
+        SFXTypes.LASER => 0.12f,
+        SFXTypes.HEAVY_LASER => 0.1f,
         SFXTypes.SNIPER => 0.25f,
-        SFXTypes.LAUNCH => 0.2f,
+        SFXTypes.LAUNCH => 0.16f,
         SFXTypes.PLAYER_HIT => 0.3f,
         SFXTypes.ENEMY_HIT => 0.18f,
         SFXTypes.TEAMMATE_HIT => 0.2f,
         SFXTypes.PLAYER_DEATH => 0.7f,
         SFXTypes.ENEMY_DEATH => 0.22f,
         SFXTypes.TEAMMATE_DEATH => 0.35f,
-        SFXTypes.EXPLOSION => 0.25f,
+        SFXTypes.EXPLOSION => 1f,
         SFXTypes.POWER_UP => 0.4f,
         SFXTypes.POWER_DOWN => 0.4f,
         SFXTypes.HEAL => 0.4f,
@@ -70,7 +78,7 @@ internal static class EffectSynth
             _ => throw new ArgumentOutOfRangeException(nameof(t), t, "Not a sound effect."),
         };
         Dsp.FadeEnds(s, 0.001f, 0.006f);
-        Dsp.Normalise(s, Peak);
+        Dsp.Normalise(s, t == SFXTypes.EXPLOSION ? ExplosionPeak : Peak);
         return new AudioClip(t.ToString(), s, 1);
     }
 
