@@ -95,7 +95,7 @@ public sealed class AudioSystem
     public int LastMixedVoiceCount { get; private set; }
 
     /// <summary>
-    /// Whether the master bus compressor runs (on by default): above an RMS level of −14 dBFS it lowers the
+    /// Whether the master bus compressor runs (on by default): above an RMS level of −15 dBFS it lowers the
     /// mix at 3:1, falling within milliseconds and recovering over 150 ms; at or below that it leaves the mix
     /// exactly as it is. Off, only the limiter shapes the mix (for checks of exact level arithmetic).
     /// Switching it starts the compressor afresh.

@@ -10,8 +10,8 @@ namespace Veska.Platform.Audio;
 /// </summary>
 internal sealed class BusCompressor
 {
-    /// <summary>RMS level above which the mix is compressed (−14 dBFS).</summary>
-    public const float Threshold = 0.2f;
+    /// <summary>RMS level above which the mix is compressed (−15 dBFS).</summary>
+    public const float Threshold = 0.178f;
 
     /// <summary>Decibels over the threshold in per decibel out.</summary>
     public const float Ratio = 3f;
@@ -28,9 +28,12 @@ internal sealed class BusCompressor
     private static readonly float DetectStep = Step(DetectorSeconds);
     private static readonly float AttackStep = Step(AttackSeconds);
     private static readonly float ReleaseStep = Step(ReleaseSeconds);
+    // The detector moves over hundreds of samples, so the gain it asks for is worked out every few samples.
+    private const int TargetEvery = 16;
 
     private float _power;
     private float _gain = 1f;
+    private float _target = 1f;
 
     /// <summary>The gain applied to the last sample frame (1 when not compressing).</summary>
     public float Gain => _gain;
@@ -40,6 +43,7 @@ internal sealed class BusCompressor
     {
         _power = 0f;
         _gain = 1f;
+        _target = 1f;
     }
 
     private static float Step(float seconds) => 1f - MathF.Exp(-1f / (seconds * AudioSystem.SampleRate));
@@ -47,14 +51,14 @@ internal sealed class BusCompressor
     /// <summary>Compresses the first <paramref name="frames"/> interleaved stereo frames of <paramref name="mix"/> in place.</summary>
     public void Process(float[] mix, int frames)
     {
-        float p = _power, g = _gain;
+        float p = _power, g = _gain, target = _target;
         for (int f = 0, i = 0; f < frames; f++, i += 2)
         {
             float l = mix[i], r = mix[i + 1];
             p += DetectStep * (MathF.Max(l * l, r * r) - p);
             if (p < 1e-20f) p = 0f; // no denormals in the long tail of silence
 
-            float target = p > ThresholdPower ? MathF.Pow(p / ThresholdPower, Exponent) : 1f;
+            if (f % TargetEvery == 0) target = p > ThresholdPower ? MathF.Pow(p / ThresholdPower, Exponent) : 1f;
             if (target < g) g += AttackStep * (target - g);
             else if (g < 1f)
             {
@@ -67,5 +71,6 @@ internal sealed class BusCompressor
         }
         _power = p;
         _gain = g;
+        _target = target;
     }
 }

@@ -28,7 +28,7 @@ public class BusCompressionTests
     [Fact]
     public void A_lone_sound_below_the_threshold_passes_bit_for_bit()
     {
-        var clip = Shot(0.19f, 1f);
+        var clip = Shot(0.17f, 1f);
         var rig = new AudioRig(busCompression: true);
         rig.Source().PlayOneShot(clip);
         int at = 0;

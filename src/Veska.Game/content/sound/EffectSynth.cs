@@ -19,7 +19,7 @@ internal static class EffectSynth
     /// death blast, 3 for the bomb), so the clip carries the level the other effects get from their default
     /// volume: a splash sits with the shots, the bomb stands out and still stays below full scale.
     /// </summary>
-    public const float ExplosionPeak = Peak * 0.2f;
+    public const float ExplosionPeak = Peak * 0.16f;
 
     /// <summary>
     /// How loud each effect plays by default. Frequent sounds (shots, hits, typing) sit low so that a
