@@ -23,6 +23,8 @@ public sealed class Engine
     private readonly List<Behaviour> _behaviours = new();
     private readonly List<Behaviour> _pendingCreated = new();
     private readonly List<SceneObject> _pendingRemoval = new();
+    private readonly List<SceneObject> _removedSubtree = new();
+    private bool _removing;
     private readonly List<List<Component>> _scratchComponents = new();
     private int _activationDepth;
     private long _nextObjectId = 1;
@@ -157,7 +159,7 @@ public sealed class Engine
         if (obj.IsDestroyed || obj.IsRemovalPending) return;
         obj.IsRemovalPending = true;
         _pendingRemoval.Add(obj);
-        if (!_inFrame) ProcessRemovals();
+        if (!_inFrame && !_removing) ProcessRemovals(); // a destroyed hook's removals join the running pass
     }
 
     internal void OnComponentAdded(Component c)
@@ -219,27 +221,38 @@ public sealed class Engine
 
     private void ProcessRemovals()
     {
-        // Destroyed hooks may remove more objects; keep going until none is left.
-        for (int i = 0; i < _pendingRemoval.Count; i++)
+        if (_pendingRemoval.Count == 0) return; // most frames remove nothing
+        _removing = true;
+        try
         {
-            var root = _pendingRemoval[i];
-            if (root.IsDestroyed) continue;
-            var subtree = new List<SceneObject>();
-            CollectObjects(root, subtree);
-            foreach (var o in subtree) o.IsDestroyed = true;
-            foreach (var o in subtree)
-                foreach (var c in o.Components)
-                    c.SetLive(false);
-            foreach (var o in subtree)
-                foreach (var c in o.Components)
-                    if (c is Behaviour b)
-                    {
-                        bool wasCreated = b.State is BehaviourState.Created or BehaviourState.Running;
-                        b.State = BehaviourState.Destroyed;
-                        b.StopAllRoutinesIfAny();
-                        if (wasCreated) Run(b, static x => x.OnDestroyed(), nameof(Behaviour.OnDestroyed));
-                    }
-            root.Node.SetParent(null, keepWorldPlacement: true);
+            // Destroyed hooks may remove more objects; keep going until none is left.
+            for (int i = 0; i < _pendingRemoval.Count; i++)
+            {
+                var root = _pendingRemoval[i];
+                if (root.IsDestroyed) continue;
+                var subtree = _removedSubtree;
+                subtree.Clear();
+                CollectObjects(root, subtree);
+                foreach (var o in subtree) o.IsDestroyed = true;
+                foreach (var o in subtree)
+                    foreach (var c in o.Components)
+                        c.SetLive(false);
+                foreach (var o in subtree)
+                    foreach (var c in o.Components)
+                        if (c is Behaviour b)
+                        {
+                            bool wasCreated = b.State is BehaviourState.Created or BehaviourState.Running;
+                            b.State = BehaviourState.Destroyed;
+                            b.StopAllRoutinesIfAny();
+                            if (wasCreated) Run(b, static x => x.OnDestroyed(), nameof(Behaviour.OnDestroyed));
+                        }
+                root.Node.SetParent(null, keepWorldPlacement: true);
+            }
+        }
+        finally
+        {
+            _removing = false;
+            _removedSubtree.Clear();
         }
         _pendingRemoval.Clear();
         _objects.RemoveAll(static o => o.IsDestroyed);
