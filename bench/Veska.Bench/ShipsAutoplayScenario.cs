@@ -1,5 +1,5 @@
 using Veska.Game;
-using Veska.Game.Content.Scenes;
+using Veska.Game.Sandbox;
 using Veska.Game.Ships;
 using Veska.Platform.Objects;
 
@@ -22,9 +22,9 @@ public sealed class ShipsAutoplayScenario : IBenchScenario
         const int warmup = 3000, total = 6300;
         string data = Path.Combine(Path.GetTempPath(), "veska-bench-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(data);
-        var engine = new Engine(new EngineOptions { Seed = 5, DataDirectory = data });
-        GameOptions.Autoplay = !args.Contains("--idle"); // --idle: nobody flies the player's ship
-        var scene = ProvingGroundScene.Definition(0);
+        // --idle: nobody flies the player's ship
+        var engine = new Engine(new EngineOptions { Seed = 5, DataDirectory = data, Autoplay = !args.Contains("--idle") });
+        var scene = SceneCatalog.All().Single(s => s.Name == ProvingGroundScene.Name);
         engine.Scenes.Register(scene);
         engine.Scenes.Open(scene.BuildIndex);
         var player = engine.FindFirst<PlayerScript>()!;

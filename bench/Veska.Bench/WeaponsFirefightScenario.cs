@@ -1,5 +1,4 @@
-using Veska.Game.Content.Behaviours;
-using Veska.Game.Content.Scenes;
+using Veska.Game.Sandbox;
 using Veska.Platform.Objects;
 
 namespace Veska.Bench;

@@ -1,6 +1,5 @@
 using System.Globalization;
 using Veska.Game;
-using Veska.Game.Content.Scenes;
 using Veska.Platform.Diagnostics;
 using Veska.Platform.Objects;
 using Veska.Platform.Scenes;
@@ -26,9 +25,8 @@ public sealed class GameSession
     /// </summary>
     public static GameSession? Start(HostOptions options, out string? error)
     {
-        GameOptions.Autoplay = options.Autoplay;
         ulong seed = options.Seed ?? (ulong)Environment.TickCount64;
-        var engine = new Engine(new EngineOptions { Seed = seed, DataDirectory = options.DataDirectory })
+        var engine = new Engine(new EngineOptions { Seed = seed, DataDirectory = options.DataDirectory, Autoplay = options.Autoplay })
         {
             // A fault in one behaviour is logged; the game keeps running.
             RethrowHookExceptions = false,

@@ -1,4 +1,5 @@
-using Veska.Game.Content.Scenes;
+using Veska.Game;
+using Veska.Game.Sandbox;
 using Veska.Platform.Physics;
 using Veska.Platform.UI;
 using Veska.Testing;
@@ -11,7 +12,7 @@ public sealed class PlatformDemoSceneTests
     private static SceneHarness OpenDemo()
     {
         var demo = new SceneHarness(seed: 3);
-        demo.Open(PlatformDemoScene.Definition(0));
+        demo.Open(SceneCatalog.All().Single(s => s.Name == PlatformDemoScene.Name)); // as the game opens it
         return demo;
     }
 

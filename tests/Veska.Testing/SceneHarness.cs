@@ -1,3 +1,6 @@
+using System.Collections.Concurrent;
+using Veska.Platform.Input;
+using Veska.Platform.Maths;
 using Veska.Platform.Objects;
 using Veska.Platform.Scenes;
 using Xunit.Sdk;
@@ -5,23 +8,51 @@ using Xunit.Sdk;
 namespace Veska.Testing;
 
 /// <summary>
-/// The headless stage every platform and game test is set on: a seeded engine, a small scene built in the
-/// test, frames of a fixed 1/60 s, and named steps and waits whose failures say what did not happen.
-/// Test rigs derive from it and add their builders. Main thread only, like the engine.
+/// The headless stage every platform and game test is set on: a seeded engine with a data folder of its
+/// own, a small scene built in the test, frames of a fixed 1/60 s, named steps and waits whose failures say
+/// what did not happen, and the pointer and keys a player would use. Test rigs derive from it and add their
+/// builders. Main thread only, like the engine.
 /// </summary>
 public class SceneHarness
 {
     /// <summary>The length of every frame the harness ticks.</summary>
     public const float Frame = 1f / 60f;
 
-    /// <param name="seed">Seed of the engine's shared random source.</param>
-    /// <param name="dataDirectory">The engine's one folder for saves, settings and the log; null: the desktop's folders.</param>
-    public SceneHarness(ulong seed = 1, string? dataDirectory = null)
+    private static readonly ConcurrentBag<string> _madeFolders = new();
+
+    static SceneHarness()
     {
-        Engine = new Engine(new EngineOptions { Seed = seed, DataDirectory = dataDirectory });
+        AppDomain.CurrentDomain.ProcessExit += (_, _) =>
+        {
+            foreach (string folder in _madeFolders)
+                try { Directory.Delete(folder, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        };
+    }
+
+    /// <param name="seed">Seed of the engine's shared random source.</param>
+    /// <param name="dataDirectory">The engine's one folder for saves, settings and the log; null: a fresh temporary folder, removed when the tests end.</param>
+    /// <param name="autoplay">The engine's autoplay option, as the host's <c>--autoplay</c> sets it.</param>
+    public SceneHarness(ulong seed = 1, string? dataDirectory = null, bool autoplay = false)
+    {
+        DataDirectory = dataDirectory ?? NewDataFolder();
+        Engine = new Engine(new EngineOptions { Seed = seed, DataDirectory = DataDirectory, Autoplay = autoplay });
     }
 
     public Engine Engine { get; }
+
+    /// <summary>The folder the engine keeps its saves, settings and log in.</summary>
+    public string DataDirectory { get; }
+
+    private static string NewDataFolder()
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "veska-test-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        _madeFolders.Add(folder);
+        return folder;
+    }
+
+    /// <summary>Runs before every <see cref="Build(Action{Engine})"/>, as a scene's own set-up runs before its recipe.</summary>
+    protected virtual void BeforeBuild(Engine engine) { }
 
     /// <summary>Runs <paramref name="frames"/> frames of <see cref="Frame"/> each.</summary>
     public void Tick(int frames = 1)
@@ -69,7 +100,11 @@ public class SceneHarness
     {
         Engine.MakeCurrent();
         Engine.BeginBuild();
-        try { build(Engine); }
+        try
+        {
+            BeforeBuild(Engine);
+            build(Engine);
+        }
         finally { Engine.EndBuild(); }
     }
 
@@ -90,5 +125,31 @@ public class SceneHarness
             throw new InvalidOperationException($"Build index {scene.BuildIndex} holds '{registered.Name}', not '{scene.Name}'.");
         Engine.MakeCurrent();
         Engine.Scenes.Open(scene.BuildIndex);
+    }
+
+    // ------------------------------------------------ the pointer and keys, as a player uses them
+
+    /// <summary>Puts the pointer at (<paramref name="x"/>, <paramref name="y"/>) in view pixels (origin bottom-left), held or not, and runs a frame.</summary>
+    public void Pointer(float x, float y, bool held)
+    {
+        Engine.Input.Devices.PointerPosition = new Vec2(x, y);
+        Engine.Input.Devices.PointerHeld = held;
+        Tick();
+    }
+
+    /// <summary>A press and release at one place: two frames.</summary>
+    public void Click(float x, float y)
+    {
+        Pointer(x, y, true);
+        Pointer(x, y, false);
+    }
+
+    /// <summary>A key held for a frame and let go for a frame.</summary>
+    public void Press(Key key)
+    {
+        Engine.Input.Devices.SetKey(key, true);
+        Tick();
+        Engine.Input.Devices.SetKey(key, false);
+        Tick();
     }
 }

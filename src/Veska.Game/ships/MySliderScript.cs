@@ -1,3 +1,4 @@
+using Veska.Game.Core;
 using Veska.Platform.Maths;
 using Veska.Platform.Objects;
 using Veska.Platform.Rendering;

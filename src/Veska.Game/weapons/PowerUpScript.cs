@@ -1,5 +1,4 @@
 using Veska.Game.Audio;
-using Veska.Game.Content.Data;
 using Veska.Game.Core;
 using Veska.Game.Ships;
 using Veska.Platform.Maths;

@@ -7,7 +7,7 @@ namespace Veska.Platform.Input;
 /// Named axes, keys and the pointer. <see cref="GetAxis"/> answers the registered virtual axis or the device
 /// axis of the same name, whichever is larger in magnitude. Device axes: "Horizontal"/"Vertical" steer;
 /// "Mouse X"/"Mouse Y" aim, from the right stick, IJKL, or the mouse while its button is held (cursor
-/// minus <see cref="AimOrigin"/> in world units). Main thread only.
+/// minus the live <see cref="Input.AimOrigin"/>'s position in world units). Main thread only.
 /// </summary>
 public sealed class InputSystem
 {
@@ -28,8 +28,14 @@ public sealed class InputSystem
     /// <summary>The host's (or a test's) view of the devices; read at the start of each frame.</summary>
     public DeviceState Devices { get; } = new();
 
-    /// <summary>The node mouse aiming is measured from (the player's ship); null aims from the camera's centre.</summary>
-    public Node? AimOrigin { get; set; }
+    private readonly List<AimOrigin> _aimOrigins = new();
+
+    /// <summary>The node mouse aiming is measured from: the last live <see cref="Input.AimOrigin"/>'s, or null (the camera's centre).</summary>
+    public Node? AimOriginNode => _aimOrigins.Count > 0 ? _aimOrigins[^1].Node : null;
+
+    internal void AddAimOrigin(AimOrigin origin) => _aimOrigins.Add(origin);
+
+    internal void RemoveAimOrigin(AimOrigin origin) => _aimOrigins.Remove(origin);
 
     // ------------------------------------------------ virtual axes (on-screen pads, bots)
 
@@ -95,20 +101,19 @@ public sealed class InputSystem
         PointerDown = held && !_pointerWasHeld;
         PointerUp = !held && _pointerWasHeld;
         _pointerWasHeld = held;
-        _aim = ComputeAim();
     }
 
-    /// <summary>Aims again once the UI has decided whether it captured the pointer this frame.</summary>
-    internal void RefreshAim() => _aim = ComputeAim();
+    /// <summary>Works out this frame's aim once the UI has taken the pointer or left it (<paramref name="pointerCaptured"/>).</summary>
+    internal void ResolveAim(bool pointerCaptured) => _aim = ComputeAim(pointerCaptured);
 
-    private Vec2 ComputeAim()
+    private Vec2 ComputeAim(bool pointerCaptured)
     {
         Vec2 stick = Devices.AimStick;
-        if (!Devices.PointerHeld || !Devices.PointerInView || _engine.Ui.PointerCaptured) return stick;
+        if (!Devices.PointerHeld || !Devices.PointerInView || pointerCaptured) return stick;
         var cam = _engine.Rendering.MainCamera;
         if (cam is null) return stick;
         Vec3 cursor = cam.ScreenToWorldPoint(new Vec3(Devices.PointerPosition.x, Devices.PointerPosition.y, 0f));
-        Vec3 origin = AimOrigin is { } n && !n.Object.IsDestroyed ? n.Position : cam.Node.Position;
+        Vec3 origin = AimOriginNode is { } n ? n.Position : cam.Node.Position;
         Vec2 d = new(cursor.x - origin.x, cursor.y - origin.y);
         return d.SqrMagnitude > stick.SqrMagnitude ? d : stick;
     }

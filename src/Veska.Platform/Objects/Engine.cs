@@ -341,7 +341,9 @@ public sealed class Engine
         {
             Input.BeginFrame();
             Time.BeginFrame(frameSeconds);
+            // One way: the devices, then the UI takes what it hits, then the aim from what is left.
             Ui.DispatchPointerAndNavigation();
+            Input.ResolveAim(Ui.PointerCaptured);
 
             StepPhysics();
             RunFirstFrames();

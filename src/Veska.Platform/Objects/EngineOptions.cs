@@ -11,4 +11,7 @@ public sealed record EngineOptions
     /// conventional folders.
     /// </summary>
     public string? DataDirectory { get; init; }
+
+    /// <summary>A bot plays instead of the player (the host's <c>--autoplay</c>); scenes add it when they open.</summary>
+    public bool Autoplay { get; init; }
 }

@@ -90,6 +90,13 @@ public sealed class PhysicsWorld
             if (c.Layer == layerA || c.Layer == layerB) ApplyFilter(c);
     }
 
+    /// <summary>Makes no pair of layers solid, as in a new world. Opening a scene does this before its build.</summary>
+    public void ClearSolid()
+    {
+        Array.Clear(_solidMasks);
+        foreach (var c in _colliders) ApplyFilter(c);
+    }
+
     /// <summary>Whether colliders of the two layers stop each other.</summary>
     public bool IsSolid(int layerA, int layerB) => (_solidMasks[PhysicsLayers.Check(layerA)] & PhysicsLayers.Bit(layerB)) != 0;
 

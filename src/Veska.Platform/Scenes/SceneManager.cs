@@ -117,6 +117,8 @@ public sealed class SceneManager
     private void Activate(SceneDefinition s)
     {
         _engine.DestroyAll();
+        // A scene starts from a clean world: nothing of the last scene's solid pairs carries over.
+        _engine.Physics.ClearSolid();
         ActiveSceneName = s.Name;
         ActiveSceneIndex = s.BuildIndex;
         _engine.BeginBuild();

@@ -49,7 +49,6 @@ public sealed class UiSystem
         Layout(null);
         DispatchPointer();
         Navigate();
-        _engine.Input.RefreshAim();
     }
 
     private void DispatchPointer()

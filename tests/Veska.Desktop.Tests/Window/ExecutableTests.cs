@@ -1,4 +1,4 @@
-using Veska.Game.Content.Scenes;
+using Veska.Game.Sandbox;
 
 namespace Veska.Desktop.Tests.Window;
 

@@ -1,5 +1,8 @@
 using Veska.Game.Content.Art;
-using Veska.Game.Content.Templates;
+using Veska.Game.Content;
+using Veska.Game.Content.Prefabs;
+using Veska.Game.Content.UI;
+using Veska.Game.Sandbox;
 using Veska.Platform.Maths;
 using Veska.Platform.Rendering;
 

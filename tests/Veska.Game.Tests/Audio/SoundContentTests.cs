@@ -1,4 +1,4 @@
-using Veska.Game.Content.Scenes;
+using Veska.Game.Sandbox;
 using Veska.Game.Content.Sound;
 using Veska.Platform.Audio;
 using Veska.Testing;

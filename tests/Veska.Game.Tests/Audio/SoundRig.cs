@@ -12,7 +12,7 @@ namespace Veska.Game.Tests.Audio;
 /// sounds play and how loud: a listener at the origin, pools of 3/2/1/1/1/1 2D and 2/2/1/1/1/0 3D sources,
 /// and 3D sources heard unattenuated up to 10 units. The mixer's bus compressor is off, so levels add up exactly.
 /// </summary>
-internal sealed class SoundRig : SceneHarness
+internal sealed class SoundRig : GameHarness
 {
     public const float CullRange = 10f;
 

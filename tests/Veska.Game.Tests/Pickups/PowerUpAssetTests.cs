@@ -1,6 +1,9 @@
+using Veska.Game.Content.Art;
 using Veska.Game.Content;
 using Veska.Game.Content.Data;
-using Veska.Game.Content.Templates;
+using Veska.Game.Content.Prefabs;
+using Veska.Game.Content.UI;
+using Veska.Game.Sandbox;
 using Veska.Game.Core;
 using Veska.Platform.Rendering;
 
@@ -11,8 +14,8 @@ public class PowerUpAssetTests
     private static ContentRegistry LoadPowerUps()
     {
         var registry = new ContentRegistry();
-        PickupTemplates.RegisterArt(registry);
-        var assembly = typeof(PickupTemplates).Assembly;
+        Sprites.Register(registry);
+        var assembly = typeof(Sprites).Assembly;
         var files = new List<(string, string)>();
         foreach (string resource in assembly.GetManifestResourceNames())
         {

@@ -18,26 +18,10 @@ namespace Veska.Game.Tests.Ships;
 /// Builders for the player's side, using the weapon builders of <see cref="WeaponRig"/>: the player's ship with its HUD, the
 /// teammate template with its health bar and wreck, and enemy ships to shoot at, on the headless stage.
 /// </summary>
-internal sealed class PlayerRig : SceneHarness
+internal sealed class PlayerRig : GameHarness
 {
-    /// <summary>
-    /// A seeded engine whose files live in <paramref name="dataDirectory"/>, or in a folder shared by this
-    /// test run where no save file is ever written (a test that saves passes a folder of its own).
-    /// </summary>
-    public PlayerRig(ulong seed = 7, string? dataDirectory = null) : base(seed, Prepared(dataDirectory ?? SharedFolder))
-    {
-        DataDirectory = Engine.Options.DataDirectory!;
-    }
-
-    private static string Prepared(string folder)
-    {
-        Directory.CreateDirectory(folder);
-        return folder;
-    }
-
-    public string DataDirectory { get; }
-
-    private static readonly string SharedFolder = Path.Combine(Path.GetTempPath(), "veska-tests-" + Environment.ProcessId);
+    /// <summary>A seeded engine whose files live in <paramref name="dataDirectory"/>, or in a fresh folder of its own.</summary>
+    public PlayerRig(ulong seed = 7, string? dataDirectory = null, bool autoplay = false) : base(seed, dataDirectory, autoplay) { }
 
     /// <summary>A fresh, empty folder for a test that writes the save file; the test deletes it.</summary>
     public static string NewFolder() => Path.Combine(Path.GetTempPath(), "veska-tests-" + Guid.NewGuid().ToString("N"));

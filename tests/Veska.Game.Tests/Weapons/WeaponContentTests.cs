@@ -1,4 +1,8 @@
-using Veska.Game.Content.Templates;
+using Veska.Game.Content.Art;
+using Veska.Game.Content;
+using Veska.Game.Content.Prefabs;
+using Veska.Game.Content.UI;
+using Veska.Game.Sandbox;
 using Veska.Game.Core;
 using Veska.Game.Weapons;
 
@@ -68,15 +72,15 @@ public class WeaponContentTests
     public void Ship_models_are_drawn_and_hit_by_the_same_outline()
     {
         var registry = ContentLibrary.Shared;
-        var names = ShipTemplates.PlayerModels.Concat(ShipTemplates.EnemyModels).ToArray();
-        Assert.True(ShipTemplates.PlayerModels.Length >= 4);
+        var names = ShipModels.Player.Concat(ShipModels.Enemy).ToArray();
+        Assert.True(ShipModels.Player.Length >= 4);
         foreach (var name in names)
         {
             var ship = registry.Get<ShipSO>(name);
             Assert.Equal(ShipArt.Outlines[ship.sprite.Name], ship.colliderPoints);
             Assert.True(ship.sprite.Width > 16);
         }
-        var costs = ShipTemplates.PlayerModels.Select(n => registry.Get<ShipSO>(n).cost).ToArray();
+        var costs = ShipModels.Player.Select(n => registry.Get<ShipSO>(n).cost).ToArray();
         Assert.Equal(0, costs[0]); // the first model is the one a new player flies
         Assert.True(costs.Zip(costs.Skip(1)).All(p => p.First < p.Second), "models grow dearer in shop order");
     }

@@ -13,7 +13,7 @@ namespace Veska.Game.Tests.Weapons;
 /// The headless stage the weapon and ship tests are set on, with small builders for guns, bullets, slots
 /// and ships.
 /// </summary>
-internal sealed class WeaponRig : SceneHarness
+internal sealed class WeaponRig : GameHarness
 {
     public WeaponRig(ulong seed = 7) : base(seed) { }
 

@@ -1,4 +1,3 @@
-using Veska.Platform.Input;
 using Veska.Platform.Maths;
 using Veska.Platform.Objects;
 using Veska.Platform.UI;
@@ -6,7 +5,7 @@ using Veska.Testing;
 
 namespace Veska.Platform.Tests.UI;
 
-/// <summary>The headless stage with one 1280×720 canvas and helpers to place controls and drive the pointer and keys.</summary>
+/// <summary>The headless stage with one 1280×720 canvas and helpers to place controls.</summary>
 internal sealed class UiFixture : SceneHarness
 {
     public readonly Canvas Canvas;
@@ -35,27 +34,6 @@ internal sealed class UiFixture : SceneHarness
         var b = o.AddComponent<Button>();
         if (log is not null) b.OnClick.Add(() => log.Add(name));
         return b;
-    }
-
-    public void Pointer(float x, float y, bool held)
-    {
-        Engine.Input.Devices.PointerPosition = new Vec2(x, y);
-        Engine.Input.Devices.PointerHeld = held;
-        Tick();
-    }
-
-    public void Click(float x, float y)
-    {
-        Pointer(x, y, true);
-        Pointer(x, y, false);
-    }
-
-    public void Press(Key key)
-    {
-        Engine.Input.Devices.SetKey(key, true);
-        Tick();
-        Engine.Input.Devices.SetKey(key, false);
-        Tick();
     }
 
     public UiDrawList Draw()

@@ -1,3 +1,4 @@
+using Veska.Game.Core;
 
 namespace Veska.Game.Content.Data;
 

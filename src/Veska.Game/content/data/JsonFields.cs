@@ -1,3 +1,4 @@
+using Veska.Game.Core;
 using System.Text.Json;
 using Veska.Platform.Maths;
 
@@ -153,16 +154,12 @@ internal sealed class JsonFields
     {
         string name = ToString(e, field);
         // Enum.TryParse would also take numbers and comma lists; only a plain value name is content.
-        if (!IsSentinel(name) && System.Enum.GetNames<T>().Contains(name, StringComparer.Ordinal))
+        if (!ContentValidation.IsSentinel(name) && System.Enum.GetNames<T>().Contains(name, StringComparer.Ordinal))
             return System.Enum.Parse<T>(name);
-        var names = System.Enum.GetNames<T>().Where(n => !IsSentinel(n));
+        var names = System.Enum.GetNames<T>().Where(n => !ContentValidation.IsSentinel(n));
         throw Fail(field, $"'{name}' is not a {typeof(T).Name} value (one of {string.Join(", ", names)})");
     }
 
-    /// <summary>The counting values at the end of the game's enumerations; no asset holds one.</summary>
-    internal static bool IsSentinel(string name) =>
-        name.EndsWith("_COUNT", StringComparison.Ordinal) || name.EndsWith("_SIZE", StringComparison.Ordinal) ||
-        name.EndsWith("_TOTAL", StringComparison.Ordinal);
 
     private Vec2 ToVec2(JsonElement e, string field)
     {

@@ -1,0 +1,49 @@
+using Veska.Platform.Maths;
+using Veska.Platform.Rendering;
+
+namespace Veska.Game.Content.Art;
+
+/// <summary>
+/// Every named sprite of the game: its name (data files and recipes use these) and how it is drawn.
+/// <see cref="Register"/> puts them all in a registry; each is drawn once per process through the sprite
+/// cache, in white where renderers tint it.
+/// </summary>
+public static class Sprites
+{
+    public const string PowerUpFireRate = "powerup_fire_rate";
+    public const string PowerUpShield = "powerup_shield";
+    public const string PowerUpBomb = "powerup_bomb";
+    public const string PowerUpRepair = "powerup_repair";
+    public const string CollectableMoney = "collectable_money";
+    public const string CollectableHealth = "collectable_health";
+    public const string HealthBar = "health_bar";
+    public const string Wreck = "wreck";
+    public const string PauseIcon = "icon_pause";
+
+    // A few shards around the centre: what drifts off where a ship burst.
+    private static readonly Vec2[] WreckOutline =
+    {
+        new(-0.45f, 0.1f), new(-0.1f, 0.35f), new(0.05f, 0.05f), new(0.4f, 0.3f), new(0.3f, -0.15f),
+        new(0.45f, -0.4f), new(0f, -0.2f), new(-0.3f, -0.45f), new(-0.15f, -0.1f),
+    };
+
+    /// <summary>Registers every named sprite. Call before loading the data assets: the files name them.</summary>
+    public static void Register(ContentRegistry registry)
+    {
+        foreach (var (name, outline) in ShipArt.Outlines)
+            Add(registry, name, () => NeonSprites.FromOutline(outline, Colour.White, 64f, 0.06f, 0.14f, 0.12f, name));
+        Add(registry, PowerUpFireRate, () => NeonSprites.Icon(IconShape.Bolt, Colour.White, name: PowerUpFireRate));
+        Add(registry, PowerUpShield, () => NeonSprites.Icon(IconShape.Shield, Colour.White, name: PowerUpShield));
+        Add(registry, PowerUpBomb, () => NeonSprites.Icon(IconShape.Bomb, Colour.White, name: PowerUpBomb));
+        Add(registry, PowerUpRepair, () => NeonSprites.Icon(IconShape.Cross, Colour.White, name: PowerUpRepair));
+        Add(registry, CollectableMoney, () => NeonSprites.Icon(IconShape.Coin, Colour.White, name: CollectableMoney));
+        Add(registry, CollectableHealth, () => NeonSprites.Icon(IconShape.Cross, Colour.White, name: CollectableHealth));
+        // Pivot on the left end: the bar shrinks toward it.
+        Add(registry, HealthBar, () => NeonSprites.Bar(1f, 0.12f, Colour.White, pivot: new Vec2(0f, 0.5f), name: HealthBar));
+        Add(registry, Wreck, () => NeonSprites.FromOutline(WreckOutline, Colour.White, name: Wreck));
+        Add(registry, PauseIcon, () => NeonSprites.Icon(IconShape.Pause, Colour.White, name: PauseIcon));
+    }
+
+    private static void Add(ContentRegistry registry, string name, Func<Sprite> make) =>
+        registry.Register(name, SpriteCache.GetOrCreate(name, make));
+}

@@ -1,0 +1,9 @@
+namespace Veska.Game.Content.Scenes;
+
+/// <summary>The build index of every scene: the game's own from 0, the sandbox's demonstrations from 90.</summary>
+public static class SceneIndex
+{
+    public const int PlatformDemo = 0;
+    public const int ProvingGround = 1;
+    public const int SoundGallery = 90;
+}

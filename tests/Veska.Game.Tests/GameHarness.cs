@@ -1,0 +1,20 @@
+using Veska.Game.Content.Prefabs;
+using Veska.Platform.Objects;
+using Veska.Testing;
+
+namespace Veska.Game.Tests;
+
+/// <summary>
+/// The shared harness with the game's own scene set-up: every build starts with the game's solid layer
+/// pairs, as every scene of the game does, and scenes open from the game's catalogue.
+/// </summary>
+public class GameHarness : SceneHarness
+{
+    public GameHarness(ulong seed = 1, string? dataDirectory = null, bool autoplay = false)
+        : base(seed, dataDirectory, autoplay) { }
+
+    protected override void BeforeBuild(Engine engine) => Layers.Apply(engine);
+
+    /// <summary>Opens the game's scene named <paramref name="name"/> as the host does, from the scene catalogue.</summary>
+    public void OpenScene(string name) => Open(SceneCatalog.All().Single(s => s.Name == name));
+}
