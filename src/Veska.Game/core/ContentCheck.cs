@@ -4,17 +4,21 @@ using Veska.Platform.Objects;
 namespace Veska.Game.Core;
 
 /// <summary>
-/// Checks of authored values when an object is built (a template cloned or a scene opened). A mistake is
-/// logged once as an error naming the object (for a clone, its template's name) and the field, and the
-/// caller keeps the object out of play, instead of failing in the middle of it.
+/// The game's one way with bad authored content (the rule is written out on <see cref="Behaviour"/>): a
+/// behaviour checks its authored references and values when it is created; a mistake is logged once as an
+/// error naming the object (for a clone, its template's name) and the field, and the behaviour switches
+/// itself off instead of failing in the middle of play.
 /// </summary>
-internal static class ContentCheck
+public static class ContentCheck
 {
     /// <summary>The place named in messages: "object 'Teammate'".</summary>
     public static string Context(Component owner) => $"object '{owner.Object.Name}'";
 
-    /// <summary>Runs <paramref name="checks"/>; a <see cref="ContentException"/> is logged and gives false.</summary>
-    public static bool Run(Action checks)
+    /// <summary>
+    /// Runs <paramref name="checks"/> for <paramref name="owner"/>; a failure is logged and switches the
+    /// behaviour off. Returns whether the content passed.
+    /// </summary>
+    public static bool Accept(Behaviour owner, Action checks)
     {
         try
         {
@@ -24,11 +28,15 @@ internal static class ContentCheck
         catch (ContentException e)
         {
             Log.Error(e.Message);
+            owner.Enabled = false;
             return false;
         }
     }
 
-    /// <summary>A failure for <paramref name="field"/> of <paramref name="owner"/>'s behaviour.</summary>
+    /// <summary>Logs a mistake found after creation (a clone that lacks what its reference promised) without switching anything off.</summary>
+    public static void Report(Component owner, string field, string problem) => Log.Error(Fail(owner, field, problem).Message);
+
+    /// <summary>A failure for <paramref name="field"/> of <paramref name="owner"/>'s behaviour, to throw inside checks.</summary>
     public static ContentException Fail(Component owner, string field, string problem) =>
         new(Context(owner), "", $"{owner.GetType().Name}.{field}", problem);
 
@@ -36,6 +44,10 @@ internal static class ContentCheck
     {
         if (value is null) throw Fail(owner, field, $"is not set: {why}");
     }
+
+    /// <summary>A component of type <typeparamref name="T"/> on the owner's own object, or a failure naming it.</summary>
+    public static T Component<T>(Component owner, string field) where T : class =>
+        owner.GetComponent<T>() ?? throw Fail(owner, field, $"has no {typeof(T).Name} on the object");
 
     /// <summary>The models of a ship behaviour: at least one, each whole (a mount for every gun, an outline, a sprite).</summary>
     public static void Ships(Component owner, IReadOnlyList<ShipSO> ships)

@@ -45,7 +45,7 @@ public class DuelistScript : CharacterBaseScript
     protected override void OnCreated()
     {
         base.OnCreated();
-        SetColour(); // show the model's colour from the start
+        if (!Enabled) return;
         _sight = GetComponent<HomingScript>();
         if (_sight is not null)
         {

@@ -55,12 +55,14 @@ public class CharacterBaseScript : Behaviour
     /// <summary>The scene's sound manager; looked up when created if not authored.</summary>
     public SFXScript? sfxManager;
 
+    /// <summary>
+    /// Checks the authored content first; a ship that fails it is switched off and goes no further (every
+    /// subclass tests <c>Enabled</c> after calling this).
+    /// </summary>
     protected override void OnCreated()
     {
+        if (!ContentCheck.Accept(this, CheckContent)) return;
         sfxManager ??= Engine.FindFirst<SFXScript>();
-        myRigid = RequireComponent<RigidBody2D>();
-        mySprite = RequireComponent<SpriteRenderer>();
-        myCollider = RequireComponent<PolygonCollider2D>();
         animated = GetComponent<Animator>() is not null;
         for (int i = 0; i < ships.Count; i++)
         {
@@ -92,9 +94,19 @@ public class CharacterBaseScript : Behaviour
         }
     }
 
-    private T RequireComponent<T>() where T : class =>
-        GetComponent<T>() ?? throw new InvalidOperationException(
-            $"Ship '{Object.Name}' needs a {typeof(T).Name} on its own object.");
+    /// <summary>
+    /// Throws a <see cref="ContentException"/> for an authoring mistake that would fail in the middle of play;
+    /// subclasses add their own checks after calling this one.
+    /// </summary>
+    protected virtual void CheckContent()
+    {
+        myRigid = ContentCheck.Component<RigidBody2D>(this, nameof(myRigid));
+        mySprite = ContentCheck.Component<SpriteRenderer>(this, nameof(mySprite));
+        myCollider = ContentCheck.Component<PolygonCollider2D>(this, nameof(myCollider));
+        ContentValidation.CheckShips(ContentCheck.Context(this), ships);
+        if (gunPrefab is null && ships.Exists(static s => s.guns.Count > 0))
+            throw ContentCheck.Fail(this, nameof(gunPrefab), "is not set, and a model has guns to mount");
+    }
 
     private float BlipOpacity => blipTransparency + (1f - blipTransparency) * Math.Clamp(blipTimer / blipDuration, 0f, 1f);
 
@@ -120,6 +132,12 @@ public class CharacterBaseScript : Behaviour
     {
         mySprite.Sprite = currentShip.sprite;
         defaultColour = currentShip.defaultColour;
+        // The model's colour is what the sprite shows while no colour effect runs; a running effect stays.
+        if (activeColours.Count == 0)
+        {
+            currentColour = defaultColour;
+            mySprite.Colour = defaultColour;
+        }
         SetOpacity(1f);
         maxHealth = currentShip.baseHealth;
         moveSpeed = currentShip.baseSpeed;
@@ -262,14 +280,17 @@ public class CharacterBaseScript : Behaviour
         foreach (var old in myGuns) old.Object.Destroy();
         myGuns.Clear();
         var guns = currentShip.guns;
-        if (guns.Count == 0) return;
-        if (gunPrefab is null)
-            throw new InvalidOperationException($"Ship '{Object.Name}' has guns but no gunPrefab.");
+        if (guns.Count == 0 || gunPrefab is null) return; // a ship whose models have guns was checked to have a slot
         for (int i = 0; i < guns.Count; i++)
         {
             var slotObject = Engine.Instantiate(gunPrefab, Node);
-            var slot = slotObject.GetComponent<GunSlot>()
-                ?? throw new InvalidOperationException($"Template '{gunPrefab.Name}' has no GunSlot.");
+            if (slotObject.GetComponent<GunSlot>() is not { } slot)
+            {
+                ContentCheck.Report(this, nameof(gunPrefab), $"'{gunPrefab.Name}' builds no GunSlot; the ship flies unarmed");
+                slotObject.Destroy();
+                gunPrefab = null;
+                return;
+            }
             myGuns.Add(slot);
             var position = currentShip.gunPositions[i];
             slotObject.Node.LocalPosition = new Vec3(position.x, position.y, 0f);

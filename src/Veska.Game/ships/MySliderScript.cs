@@ -36,14 +36,8 @@ public class MySliderScript : Behaviour
 
     protected override void OnCreated()
     {
-        mySprite = GetComponent<SpriteRenderer>();
-        if (mySprite is null)
-        {
-            ContentCheck.Run(() => throw ContentCheck.Fail(this, "mySprite", "has no SpriteRenderer on the bar's object"));
-            Enabled = false;
-            return;
-        }
-        colour = mySprite.Colour;
+        if (!ContentCheck.Accept(this, () => mySprite = ContentCheck.Component<SpriteRenderer>(this, nameof(mySprite)))) return;
+        colour = mySprite!.Colour;
         shown = permanent;
         if (!permanent) mySprite.Colour = Colour.Clear;
         if (startSize.ApproximatelyEquals(Vec3.Zero) || startSize.ApproximatelyEquals(new Vec3(0f, 0f, 1f)))

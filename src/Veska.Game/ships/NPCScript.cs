@@ -27,12 +27,8 @@ public class NPCScript : CharacterBaseScript
 
     protected override void OnCreated()
     {
-        if (!ContentCheck.Run(CheckContent))
-        {
-            Enabled = false; // out of play rather than failing in it
-            return;
-        }
         base.OnCreated();
+        if (!Enabled) return;
         if (deathGraphic is not null)
         {
             deathRigid = deathGraphic.GetComponent<RigidBody2D>();
@@ -40,13 +36,12 @@ public class NPCScript : CharacterBaseScript
         }
     }
 
-    /// <summary>Throws a <c>ContentException</c> for an authoring mistake; subclasses add their own checks.</summary>
-    protected virtual void CheckContent()
+    // A wreck without a rigid body is fine: it shows where the ship died without drifting.
+    protected override void CheckContent()
     {
-        ContentCheck.Require(this, healthBar, nameof(healthBar), "every computer-driven ship needs one");
-        if (deathGraphic is not null && deathGraphic.GetComponent<RigidBody2D>() is null)
-            throw ContentCheck.Fail(this, nameof(deathGraphic), "has no RigidBody2D, so the wreck cannot drift");
+        base.CheckContent();
         ContentCheck.Ships(this, ships);
+        ContentCheck.Require(this, healthBar, nameof(healthBar), "every computer-driven ship needs one");
     }
 
     protected override void OnFirstFrame()

@@ -59,16 +59,15 @@ public partial class PlayerScript : CharacterBaseScript
     /// <summary>While set the ship takes no damage.</summary>
     public bool testing;
 
+    // Set once the saved progress has been read: only then may SaveStats write it back.
+    private bool statsLoaded;
+
     internal bool IsPowerUpActive(PowerUps kind) => powerUpsActive.TryGetValue(kind, out bool on) && on;
 
     protected override void OnCreated()
     {
-        if (!ContentCheck.Run(CheckContent))
-        {
-            Enabled = false;
-            return;
-        }
         base.OnCreated();
+        if (!Enabled) return;
         if (inLevel)
         {
             if (pauseButton is not null) pauseButton.Colour = defaultColour;
@@ -92,9 +91,9 @@ public partial class PlayerScript : CharacterBaseScript
         LoadStats();
     }
 
-    // Authoring mistakes that would otherwise fail in the middle of play.
-    private void CheckContent()
+    protected override void CheckContent()
     {
+        base.CheckContent();
         ContentCheck.Ships(this, ships);
         ContentCheck.Require(this, fireRateInfo, nameof(fireRateInfo), "the bullet pools are sized from it");
         if (maxTeammates > 0)
@@ -280,9 +279,10 @@ public partial class PlayerScript : CharacterBaseScript
             var mate = clone.GetComponent<TeammateScript>();
             if (mate is null)
             {
-                ContentCheck.Run(() => throw ContentCheck.Fail(this, nameof(teammatePrefab), $"'{teammatePrefab.Name}' builds no TeammateScript"));
+                ContentCheck.Report(this, nameof(teammatePrefab), $"'{teammatePrefab.Name}' builds no TeammateScript; no teammate joins");
                 clone.Destroy();
-                return;
+                teammatePrefab = null;
+                break;
             }
             clone.Name += myTeam.Count.ToString(CultureInfo.InvariantCulture);
             if (!inLevel)
@@ -298,6 +298,8 @@ public partial class PlayerScript : CharacterBaseScript
     /// <summary>Writes every progress key of the player, its guns and its teammates into the save store (lists handed over, not copied).</summary>
     public void SaveStats()
     {
+        // A ship that never read the saved progress (switched off by its content check) must not write over it.
+        if (!statsLoaded) return;
         SaveManager.UpdateSavedIntList("PlayerHealthLevels", healthLevels);
         SaveManager.UpdateSavedIntList("PlayerSpeedLevels", speedLevels);
         SaveManager.UpdateSavedInt("TeammatesUnlocked", teammatesUnlocked);
@@ -311,7 +313,9 @@ public partial class PlayerScript : CharacterBaseScript
     /// <summary>Reads the saved progress (loading the save file first if needed); with no "Blams" key the fresh state stays.</summary>
     public void LoadStats()
     {
+        if (!Enabled) return;
         if (!SaveManager.loaded) SaveManager.LoadFromFile("");
+        statsLoaded = true;
         if (!SaveManager.HasInt("Blams")) return;
         healthLevels = SaveManager.GetIntList("PlayerHealthLevels");
         speedLevels = SaveManager.GetIntList("PlayerSpeedLevels");

@@ -36,6 +36,7 @@ public class TeammateScript : NPCScript
 
     internal CharacterBaseScript? currentTarget;
     internal Vec2 followOffset;
+    private bool statsLoaded;
 
     protected override void OnCreated()
     {
@@ -53,6 +54,7 @@ public class TeammateScript : NPCScript
         leader = newLeader;
         inLevel = newInLevel;
         if (!Enabled) return;
+        statsLoaded = true;
         string p = Prefix(ID);
         if (!SaveManager.HasIntList(p + "HealthLevels")) return;
         healthLevels = SaveManager.GetIntList(p + "HealthLevels");
@@ -66,6 +68,8 @@ public class TeammateScript : NPCScript
     /// <summary>Writes both level lists (the lists themselves) and every gun's type and level.</summary>
     public void SaveStats(int ID)
     {
+        // A teammate that never read its saved levels (switched off by its content check) must not write over them.
+        if (!statsLoaded) return;
         string p = Prefix(ID);
         SaveManager.UpdateSavedIntList(p + "HealthLevels", healthLevels);
         SaveManager.UpdateSavedIntList(p + "SpeedLevels", speedLevels);

@@ -52,16 +52,14 @@ public class PowerUpScript : Behaviour
         mySprite = GetComponent<SpriteRenderer>();
         myAnim = GetComponent<ColourCycleAnimator>();
         parent = Node.Parent;
-        if (!ContentCheck.Run(CheckContent))
-        {
-            types.Clear(); // a broken pickup never drops
-        }
+        // Built hidden, a pickup is created at its first drop: a broken one goes back out of sight.
+        if (!ContentCheck.Accept(this, CheckContent)) Object.SetActive(false);
     }
 
     private void CheckContent()
     {
         ContentValidation.CheckPowerUpChoices(ContentCheck.Context(this), types);
-        if (mySprite is null) throw ContentCheck.Fail(this, nameof(mySprite), "has no SpriteRenderer on the pickup's object");
+        mySprite = ContentCheck.Component<SpriteRenderer>(this, nameof(mySprite));
         if (bomb is null && types.Exists(static t => t.type == PowerUps.BOMB))
             ContentCheck.Require(this, bomb, nameof(bomb), "a BOMB can drop");
     }
@@ -69,7 +67,7 @@ public class PowerUpScript : Behaviour
     /// <summary>Rolls for a drop with the chance <c>dropRate</c> × <paramref name="dropMult"/>; does nothing while a drop is showing.</summary>
     public void Drop(float dropMult)
     {
-        if (Object.ActiveSelf) return;
+        if (Object.ActiveSelf || !Enabled) return;
         float r = Engine.Random.Value();
         if (r > dropRate * dropMult) return;
         Object.SetActive(true); // the first show also runs the created hook, with its checks
