@@ -183,6 +183,7 @@ public class SaveFileTests : SaveStoreTestBase
         SaveManager.SaveToFile("");
         Assert.Equal(first, File.ReadAllBytes(SavePath + ".bak"));
         Assert.False(File.Exists(SavePath + SafeFile.TempSuffix));
+        Assert.Empty(Directory.GetFiles(DataFolder, "*" + SafeFile.TempSuffix));
     }
 
     [Fact]
@@ -242,13 +243,20 @@ public class SaveFileTests : SaveStoreTestBase
         SaveManager.UpdateSavedInt("NextStage", 1);
         SaveManager.SaveToFile("");
         byte[] before = File.ReadAllBytes(SavePath);
-        Directory.CreateDirectory(SavePath + SafeFile.TempSuffix); // the temporary file cannot be made
-
-        SaveManager.UpdateSavedInt("NextStage", 2);
-        using var log = Log.Capture();
-        SaveManager.SaveToFile("");
-        Assert.Single(log.Warnings);
-        Assert.Equal(before, File.ReadAllBytes(SavePath));
+        SafeFile.BeforeReplace = _ => throw new IOException("No space left on device"); // the disk fills up mid-save
+        try
+        {
+            SaveManager.UpdateSavedInt("NextStage", 2);
+            using var log = Log.Capture();
+            SaveManager.SaveToFile("");
+            Assert.Single(log.Warnings);
+            Assert.Equal(before, File.ReadAllBytes(SavePath));
+            Assert.Empty(Directory.GetFiles(DataFolder, "*" + SafeFile.TempSuffix));
+        }
+        finally
+        {
+            SafeFile.BeforeReplace = null;
+        }
     }
 
     [Fact]
