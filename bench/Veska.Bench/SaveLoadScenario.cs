@@ -7,7 +7,9 @@ namespace Veska.Bench;
 /// <summary>
 /// <c>SaveToFile</c> and <c>LoadFromFile</c> of a store holding 500 keys, 50 of each of the ten value
 /// types, in a temporary data folder (or <c>--data-dir DIR</c>). Prints the medians as <c>save_ms</c>
-/// and <c>load_ms</c>, and the bytes each allocates.
+/// and <c>load_ms</c>, and the bytes each allocates. Then the worst hostile files: the largest store the
+/// reader accepts (keys up to its record bound) and a file under the size cap with more records than
+/// allowed (refused); <c>worst_accepted_load_ms</c> and <c>worst_refused_load_ms</c> are their slowest loads.
 /// </summary>
 public sealed class SaveLoadScenario : IBenchScenario
 {
@@ -41,12 +43,51 @@ public sealed class SaveLoadScenario : IBenchScenario
             Console.WriteLine($"save_alloc_bytes: {save.AllocBytesPerFrame:0}");
             Console.WriteLine($"load_ms: {load.MedianMs:0.0000}");
             Console.WriteLine($"load_alloc_bytes: {load.AllocBytesPerFrame:0}");
+
+            string file = Path.Combine(folder, "GameSave.VESKA");
+            // Near the record bound: each key is one record, and the lists take a few more.
+            WriteKeys(file, Veska.Platform.Storage.NrbfReader.MaxRecords - 64);
+            Console.WriteLine($"worst_accepted_bytes: {new FileInfo(file).Length}");
+            Console.WriteLine($"worst_accepted_load_ms: {SlowestLoad(file, expectLoaded: true):0.0}");
+            // As many short keys as fit under the size cap: far more records than allowed.
+            WriteKeys(file, 90_000);
+            Console.WriteLine($"worst_refused_bytes: {new FileInfo(file).Length}");
+            Console.WriteLine($"worst_refused_load_ms: {SlowestLoad(file, expectLoaded: false):0.0}");
         }
         finally
         {
             SaveManager.ClearSaves();
             if (at < 0) Directory.Delete(folder, recursive: true);
         }
+    }
+
+    private static void WriteKeys(string file, int keys)
+    {
+        SaveManager.ClearSaves();
+        for (int i = 0; i < keys; i++) SaveManager.UpdateSavedBool(i.ToString("x"), true);
+        SaveManager.SaveToFile(file);
+        SaveManager.ClearSaves();
+    }
+
+    /// <summary>The slowest of five loads of <paramref name="file"/>, each from a fresh copy (a refused file is moved aside).</summary>
+    private static double SlowestLoad(string file, bool expectLoaded)
+    {
+        byte[] bytes = File.ReadAllBytes(file);
+        File.Delete(file + ".bak");
+        double worst = 0;
+        for (int i = 0; i < 5; i++)
+        {
+            File.WriteAllBytes(file, bytes);
+            SaveManager.ClearSaves();
+            SaveManager.loaded = false;
+            long start = System.Diagnostics.Stopwatch.GetTimestamp();
+            bool ok = SaveManager.LoadFromFile(file);
+            double ms = System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            if (ok != expectLoaded) throw new InvalidOperationException($"the file of {bytes.Length} bytes {(ok ? "loaded" : "was refused")}");
+            worst = Math.Max(worst, ms);
+            foreach (string aside in Directory.GetFileSystemEntries(Path.GetDirectoryName(file)!, "*.unreadable-*")) File.Delete(aside);
+        }
+        return worst;
     }
 
     private static void Fill()

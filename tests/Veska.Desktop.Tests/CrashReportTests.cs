@@ -35,4 +35,41 @@ public sealed class CrashReportTests : IDisposable
         Assert.Null(CrashReport.TakePrevious(_dir));
         Assert.False(File.Exists(Path.Combine(_dir, CrashReport.MarkerFileName)));
     }
+
+    [Theory]
+    [InlineData("huge")]
+    [InlineData("fifo")]
+    [InlineData("directory")]
+    public void A_marker_that_is_huge_or_not_a_regular_file_is_dropped_unread(string kind)
+    {
+        string marker = Path.Combine(_dir, CrashReport.MarkerFileName);
+        string report = Path.Combine(_dir, "crash-real.txt");
+        File.WriteAllText(report, "report");
+        switch (kind)
+        {
+            case "huge":
+                using (var fs = File.Create(marker))
+                {
+                    fs.Write(System.Text.Encoding.UTF8.GetBytes(report + "\n"));
+                    fs.SetLength(3L << 30); // sparse: three gigabytes that cost no disk
+                }
+                break;
+            case "fifo":
+                System.Diagnostics.Process.Start("mkfifo", marker)!.WaitForExit();
+                break;
+            default:
+                Directory.CreateDirectory(marker);
+                break;
+        }
+
+        var take = Task.Run(() => CrashReport.TakePrevious(_dir));
+        // A guard against a hang, not a speed check: a FIFO opened for reading waits for a writer forever.
+        if (!take.Wait(TimeSpan.FromSeconds(20)))
+        {
+            using (new FileStream(marker, FileMode.Open, FileAccess.Write)) { }
+            Assert.Fail("reading the marker blocked");
+        }
+        Assert.Null(take.Result);
+        if (kind != "directory") Assert.False(File.Exists(marker));
+    }
 }

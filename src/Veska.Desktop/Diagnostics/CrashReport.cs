@@ -3,6 +3,7 @@ using System.Reflection;
 using System.Runtime.InteropServices;
 using System.Text;
 using Veska.Platform.Diagnostics;
+using Veska.Platform.Storage;
 
 namespace Veska.Desktop.Diagnostics;
 
@@ -47,16 +48,36 @@ public static class CrashReport
         }
     }
 
-    /// <summary>The report a crashed previous run left (once: the marker is removed), or null.</summary>
+    /// <summary>Longest marker read: it holds one path. Anything larger is not ours and is dropped unread.</summary>
+    public const int MaxMarkerBytes = 4096;
+
+    /// <summary>
+    /// The report a crashed previous run left (once: the marker is removed), or null. A marker that is
+    /// too large, not a regular file (a FIFO is never opened) or not text is dropped without being read whole.
+    /// </summary>
     public static string? TakePrevious(string folder)
     {
         string marker = Path.Combine(folder, MarkerFileName);
         try
         {
-            if (!File.Exists(marker)) return null;
-            string path = File.ReadAllText(marker).Trim();
-            File.Delete(marker);
-            return File.Exists(path) ? path : null;
+            byte[]? bytes;
+            try
+            {
+                bytes = SafeFile.ReadAll(marker, MaxMarkerBytes);
+            }
+            catch (InvalidDataException)
+            {
+                bytes = null;
+            }
+            catch (IOException) when (SafeFile.Exists(marker))
+            {
+                bytes = null; // a directory or a special file: nothing of ours to read
+            }
+            if (!SafeFile.Exists(marker)) return null;
+            if (File.Exists(marker)) File.Delete(marker);
+            if (bytes is null) return null;
+            string path = new UTF8Encoding(false, throwOnInvalidBytes: false).GetString(bytes).Trim();
+            return path.Length > 0 && path.IndexOfAny(Path.GetInvalidPathChars()) < 0 && File.Exists(path) ? path : null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

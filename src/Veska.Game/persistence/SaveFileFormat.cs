@@ -98,7 +98,8 @@ internal static class SaveFileFormat
     /// <summary>
     /// <see cref="Read(ArraySegment{byte}, List{string})"/> of the file at <paramref name="path"/>, read into
     /// a buffer of this thread. Throws <see cref="FileNotFoundException"/> when the file is gone, and what
-    /// <see cref="SafeFile.ReadAll(string, long)"/> throws.
+    /// <see cref="SafeFile.ReadAll(string, long)"/> throws (IOException for a directory or special file,
+    /// which is never opened for reading).
     /// </summary>
     public static Save ReadFile(string path, List<string> problems)
     {
@@ -119,9 +120,23 @@ internal static class SaveFileFormat
     /// The record held by <paramref name="bytes"/>. A keys list missing from the file gives an empty pair.
     /// Entries whose key is null, whose value is missing or of the wrong type are left out, and each
     /// pair that lost entries adds a line to <paramref name="problems"/>. Throws
-    /// <see cref="InvalidDataException"/> when the bytes are not a bounded stream whose root is a Save record.
+    /// <see cref="InvalidDataException"/> when the bytes are not a bounded stream whose root is a Save
+    /// record, whatever the fault found in them.
     /// </summary>
     public static Save Read(ArraySegment<byte> bytes, List<string> problems)
+    {
+        try
+        {
+            return ReadRecord(bytes, problems);
+        }
+        catch (Exception e) when (e is not (InvalidDataException or OutOfMemoryException))
+        {
+            // A fault the reader did not foresee is still a damaged file, never a crash of the load.
+            throw new InvalidDataException($"The file could not be decoded: {e.GetType().Name}: {e.Message}", e);
+        }
+    }
+
+    private static Save ReadRecord(ArraySegment<byte> bytes, List<string> problems)
     {
         var r = NrbfReader.Decode(bytes);
         if (r.RootTypeName != nameof(Save)) throw new InvalidDataException($"The file holds a {r.RootTypeName} record, not a {nameof(Save)} record.");

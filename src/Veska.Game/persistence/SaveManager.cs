@@ -157,8 +157,9 @@ public static class SaveManager
     /// <summary>
     /// Writes the store to the file at <paramref name="path"/> ("" for the default file; ".VESKA" is
     /// appended when the path lacks it), after flushing the preferences. The file is replaced atomically
-    /// and the one it replaces is kept beside it with ".bak" appended. A file that cannot be written
-    /// logs a warning and leaves the old file as it was.
+    /// and the one it replaces is kept beside it with ".bak" appended. A directory or special file in the
+    /// save's place is moved aside first. A backup that cannot be kept does not stop the save (one
+    /// warning); a file that cannot be written logs a warning and leaves the old file as it was.
     /// </summary>
     public static void SaveToFile(string path)
     {
@@ -167,7 +168,8 @@ public static class SaveManager
         SaveDictsToLists();
         try
         {
-            SafeFile.Write(file, SaveFileFormat.Serialise(saveData), file + BackupSuffix);
+            if (!SafeFile.Write(file, SaveFileFormat.Serialise(saveData), file + BackupSuffix))
+                Log.Warning($"The game was saved to {file}, but the file it replaced could not be kept as {file + BackupSuffix}.");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -177,15 +179,16 @@ public static class SaveManager
 
     /// <summary>
     /// Reads the file at <paramref name="path"/> (resolved as for <see cref="SaveToFile"/>) into the store
-    /// and returns true. No file: false, nothing changes. A file that cannot be read, or holds no Save
-    /// record, is renamed aside with a timestamp and its backup is loaded in its place; without a usable
+    /// and returns true. No file: false, nothing changes. A file that cannot be read, holds no Save
+    /// record or is damaged in any way, and a directory or special file in its place (never opened), is
+    /// renamed aside with a timestamp and its backup is loaded in its place; without a usable
     /// backup the result is false and the store stays as it was. Either way one warning says what
     /// happened. Entries of the file that are not usable are skipped with a warning per pair of lists.
     /// </summary>
     public static bool LoadFromFile(string path)
     {
         string file = ResolvePath(path);
-        if (!File.Exists(file)) return false;
+        if (!SafeFile.Exists(file)) return false;
 
         var problems = new List<string>();
         Save? record = TryRead(file, problems, out string? error);
@@ -194,7 +197,7 @@ public static class SaveManager
             string kept = SafeFile.KeepAside(file) is { } aside ? $"it was kept as {aside}" : "it could not be moved aside";
             string backup = file + BackupSuffix;
             problems.Clear();
-            record = File.Exists(backup) ? TryRead(backup, problems, out _) : null;
+            record = SafeFile.Exists(backup) ? TryRead(backup, problems, out _) : null;
             if (record is null)
             {
                 Log.Warning($"The save file {file} could not be read ({error}); {kept}. The game goes on without it.");
@@ -226,8 +229,9 @@ public static class SaveManager
             error = null;
             return SaveFileFormat.ReadFile(file, problems);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
+        catch (Exception e) when (e is not OutOfMemoryException)
         {
+            // Whatever went wrong, a file that did not load is a refused file: kept aside, backup tried.
             error = e.Message;
             return null;
         }

@@ -8,23 +8,28 @@ namespace Veska.Platform.Storage;
 /// Reads one MS-NRBF stream whose root is a class record with list members (the shapes
 /// <see cref="NrbfWriter"/> writes, and the .NET Framework serializer writes for such a class). Decoding
 /// uses System.Formats.Nrbf, which only parses records and never creates the types a stream names. The
-/// stream is bounded: at most <see cref="MaxStreamBytes"/> bytes, lists of at most
-/// <see cref="MaxListLength"/> slots, strings of at most <see cref="MaxStringLength"/> characters and
-/// <see cref="MaxTotalElements"/> list elements in all; a stream beyond a bound, or that is not such a
-/// stream, is refused with <see cref="InvalidDataException"/>. Lists are built once per record, so a
-/// list referenced twice in the stream is one list here too.
+/// stream is bounded: at most <see cref="MaxStreamBytes"/> bytes and <see cref="MaxRecords"/> records,
+/// lists of at most <see cref="MaxListLength"/> slots, strings of at most <see cref="MaxStringLength"/>
+/// characters and <see cref="MaxTotalElements"/> list elements in all; the shapes read nest two lists
+/// deep at most, whatever the stream nests. A stream beyond a bound, or that is not such a stream, is
+/// refused with <see cref="InvalidDataException"/>, whatever the fault inside the decoder. Lists are
+/// built once per record and shape, so a list referenced twice in the stream is one list here too, and a
+/// record that two members read as different shapes is checked against each of them.
 /// </summary>
 public sealed class NrbfReader
 {
-    public const int MaxStreamBytes = 16 << 20;
-    public const int MaxListLength = 1 << 20;
+    // A real save holds a few hundred keys in a few kilobytes; these bounds leave ample room and keep the
+    // worst stream that passes them (or is refused by them) far below a second to decode.
+    public const int MaxStreamBytes = 1 << 20;
+    public const int MaxRecords = 1 << 16;
+    public const int MaxListLength = 1 << 18;
     public const int MaxStringLength = 1 << 16;
-    public const int MaxTotalElements = 1 << 22;
+    public const int MaxTotalElements = 1 << 18;
 
     private const string ListType = "System.Collections.Generic.List`1";
 
     private readonly ClassRecord _root;
-    private readonly Dictionary<SerializationRecordId, object> _built = new();
+    private readonly Dictionary<(SerializationRecordId Id, string Shape), object> _built = new();
     private long _elements;
 
     private NrbfReader(ClassRecord root) => _root = root;
@@ -40,7 +45,8 @@ public sealed class NrbfReader
         try
         {
             using var stream = new MemoryStream(bytes.Array!, bytes.Offset, bytes.Count, writable: false);
-            root = NrbfDecoder.Decode(stream);
+            root = NrbfDecoder.Decode(stream, out var records, options: null, leaveOpen: false);
+            if (records.Count > MaxRecords) throw new InvalidDataException($"The stream holds {records.Count} records, more than {MaxRecords}.");
         }
         catch (Exception e) when (IsDecoderFault(e))
         {
@@ -49,10 +55,9 @@ public sealed class NrbfReader
         return root is ClassRecord c ? new NrbfReader(c) : throw new InvalidDataException($"The stream's root is a {root.RecordType} record, not a class record.");
     }
 
-    // What System.Formats.Nrbf throws for malformed input, while decoding or on reading a record's parts.
-    private static bool IsDecoderFault(Exception e) =>
-        e is EndOfStreamException or SerializationException or DecoderFallbackException or NotSupportedException
-            or ArgumentException or InvalidOperationException or OverflowException or FormatException or InvalidCastException;
+    // Malformed input can surface as almost any exception, from the decoder or from reading a record's
+    // parts; each of them means a refused stream. Only running out of memory is left to the caller.
+    private static bool IsDecoderFault(Exception e) => e is not (OutOfMemoryException or InvalidDataException);
 
     // Every Try… below answers true with the list, true with null when the member is missing or null,
     // and false when the member holds something else. Bounds beyond the limits throw InvalidDataException.
@@ -61,30 +66,30 @@ public sealed class NrbfReader
     public bool TryReadList<T>(string member, out List<T>? list) where T : unmanaged
     {
         CheckPrimitive<T>();
-        return TryMember(member, out list, PrimitiveList<T>);
+        return TryMember(member, typeof(T).Name, out list, PrimitiveList<T>);
     }
 
     /// <summary>A member holding a list of strings (null elements stay null).</summary>
-    public bool TryReadStringList(string member, out List<string?>? list) => TryMember(member, out list, StringList);
+    public bool TryReadStringList(string member, out List<string?>? list) => TryMember(member, "String", out list, StringList);
 
     /// <summary>A member holding a list of lists of int or bool; an element that is null or not such a list is null.</summary>
     public bool TryReadNestedList<T>(string member, out List<List<T>?>? list) where T : unmanaged
     {
         CheckPrimitive<T>();
-        return TryMember(member, out list, r => NestedList(r, PrimitiveList<T>));
+        return TryMember(member, "List of " + typeof(T).Name, out list, r => NestedList(r, typeof(T).Name, PrimitiveList<T>));
     }
 
     /// <summary>A member holding a list of lists of strings; an element that is null or not such a list is null.</summary>
-    public bool TryReadNestedStringList(string member, out List<List<string?>?>? list) => TryMember(member, out list, r => NestedList(r, StringList));
+    public bool TryReadNestedStringList(string member, out List<List<string?>?>? list) => TryMember(member, "List of String", out list, r => NestedList(r, "String", StringList));
 
     /// <summary>
     /// A member holding a list of structs named <paramref name="typeName"/> (namespace and assembly not
     /// compared) whose listed float fields are read, in the order given.
     /// </summary>
     public bool TryReadStructList(string member, string typeName, IReadOnlyList<string> fieldNames, string libraryName, out NrbfStructList? list)
-        => TryMember(member, out list, r => StructList(r, typeName, fieldNames, libraryName));
+        => TryMember(member, typeName + "(" + string.Join(",", fieldNames) + ")", out list, r => StructList(r, typeName, fieldNames, libraryName));
 
-    private bool TryMember<TList>(string member, out TList? list, Func<SerializationRecord, TList?> build) where TList : class
+    private bool TryMember<TList>(string member, string shape, out TList? list, Func<SerializationRecord, TList?> build) where TList : class
     {
         list = null;
         try
@@ -93,7 +98,7 @@ public sealed class NrbfReader
             object? raw = _root.GetRawValue(member);
             if (raw is null) return true;
             if (raw is not SerializationRecord record) return false;
-            list = Cached(record, build);
+            list = Cached(record, shape, build);
             return list is not null;
         }
         catch (Exception e) when (IsDecoderFault(e))
@@ -102,11 +107,12 @@ public sealed class NrbfReader
         }
     }
 
-    private TList? Cached<TList>(SerializationRecord record, Func<SerializationRecord, TList?> build) where TList : class
+    /// <summary>The list built from <paramref name="record"/> as <paramref name="shape"/>: built once per record and shape.</summary>
+    private TList? Cached<TList>(SerializationRecord record, string shape, Func<SerializationRecord, TList?> build) where TList : class
     {
-        if (_built.TryGetValue(record.Id, out object? done)) return done as TList;
+        if (_built.TryGetValue((record.Id, shape), out object? done)) return done as TList;
         TList? list = build(record);
-        if (list is not null) _built[record.Id] = list;
+        if (list is not null) _built[(record.Id, shape)] = list;
         return list;
     }
 
@@ -157,12 +163,12 @@ public sealed class NrbfReader
         return list;
     }
 
-    private List<TInner?>? NestedList<TInner>(SerializationRecord record, Func<SerializationRecord, TInner?> inner) where TInner : class
+    private List<TInner?>? NestedList<TInner>(SerializationRecord record, string innerShape, Func<SerializationRecord, TInner?> inner) where TInner : class
     {
         if (ListParts(record) is not var (items, size) || items is not SZArrayRecord<SerializationRecord> array) return null;
         SerializationRecord?[] values = array.GetArray();
         var list = new List<TInner?>(size);
-        for (int i = 0; i < size; i++) list.Add(values[i] is { } r ? Cached(r, inner) : null);
+        for (int i = 0; i < size; i++) list.Add(values[i] is { } r ? Cached(r, innerShape, inner) : null);
         return list;
     }
 

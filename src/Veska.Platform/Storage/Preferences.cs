@@ -9,7 +9,9 @@ namespace Veska.Platform.Storage;
 /// the settings folder as <c>key=type:value</c> lines (type <c>i</c>, <c>f</c> or <c>s</c>; backslash,
 /// '=' and line breaks escaped). The file is read on first use; changes reach the disk only on
 /// <see cref="Flush"/>, which replaces the file atomically. A value that cannot be read falls back to
-/// the caller's default; a file with any such value logs one warning. Main thread only.
+/// the caller's default; a file with any such value (or a key written twice) logs one warning, and a value
+/// of another type than the one asked for logs one warning per key. The writer never writes a file the
+/// reader would refuse. Main thread only.
 /// </summary>
 public sealed class Preferences
 {
@@ -17,6 +19,9 @@ public sealed class Preferences
     public const string FileName = "settings.ini";
 
     private readonly Dictionary<string, object> _values = new(StringComparer.Ordinal);
+    // Values a duplicate key of the file hid: asked for in their type, they are the sound value.
+    private readonly Dictionary<string, List<object>> _hidden = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _warnedTypes = new(StringComparer.Ordinal);
     private bool _loaded;
     private bool _dirty;
 
@@ -28,14 +33,39 @@ public sealed class Preferences
 
     public bool HasKey(string key) => Values.ContainsKey(key);
 
-    /// <summary>The int under <paramref name="key"/>, or <paramref name="defaultValue"/> when absent or of another type.</summary>
-    public int GetInt(string key, int defaultValue = 0) => Values.TryGetValue(key, out var v) && v is int i ? i : defaultValue;
+    /// <summary>
+    /// The int under <paramref name="key"/>, or <paramref name="defaultValue"/> when absent. A value of
+    /// another type gives the int the file also held under that key, else the default, with one warning.
+    /// </summary>
+    public int GetInt(string key, int defaultValue = 0) => Get(key, defaultValue, "an int");
 
-    /// <summary>The float under <paramref name="key"/>, or <paramref name="defaultValue"/> when absent or of another type.</summary>
-    public float GetFloat(string key, float defaultValue = 0f) => Values.TryGetValue(key, out var v) && v is float f ? f : defaultValue;
+    /// <summary>The float under <paramref name="key"/>, or <paramref name="defaultValue"/>; as <see cref="GetInt"/>.</summary>
+    public float GetFloat(string key, float defaultValue = 0f) => Get(key, defaultValue, "a float");
 
-    /// <summary>The string under <paramref name="key"/>, or <paramref name="defaultValue"/> when absent or of another type.</summary>
-    public string GetString(string key, string defaultValue = "") => Values.TryGetValue(key, out var v) && v is string s ? s : defaultValue;
+    /// <summary>The string under <paramref name="key"/>, or <paramref name="defaultValue"/>; as <see cref="GetInt"/>.</summary>
+    public string GetString(string key, string defaultValue = "") => Get(key, defaultValue, "a string");
+
+    private T Get<T>(string key, T defaultValue, string typeWord) where T : notnull
+    {
+        if (!Values.TryGetValue(key, out var v)) return defaultValue;
+        if (v is T value) return value;
+        T result = defaultValue;
+        bool found = false;
+        if (_hidden.TryGetValue(key, out var earlier))
+        {
+            for (int i = earlier.Count - 1; i >= 0 && !found; i--)
+                if (earlier[i] is T e) { result = e; found = true; }
+        }
+        if (_warnedTypes.Add(key))
+        {
+            string what = found ? "its earlier value of that type is used" : "the default is used";
+            Log.Warning($"The setting {key} in {FilePath} is not {typeWord}; {what}.");
+        }
+        return result;
+    }
+
+    /// <summary>Longest key or string value stored; longer ones are refused with a warning (the file stays small enough to read back).</summary>
+    public const int MaxTextLength = 4096;
 
     public void SetInt(string key, int value) => Set(key, value);
 
@@ -50,16 +80,28 @@ public sealed class Preferences
         Set(key, value);
     }
 
-    public void SetString(string key, string value) => Set(key, value ?? "");
+    /// <summary>Stores the value; one longer than <see cref="MaxTextLength"/> is refused with a warning and changes nothing.</summary>
+    public void SetString(string key, string value)
+    {
+        value ??= "";
+        if (value.Length > MaxTextLength)
+        {
+            Log.Warning($"Preference {key} was not set: its text of {value.Length} characters is longer than {MaxTextLength}.");
+            return;
+        }
+        Set(key, value);
+    }
 
     public void DeleteKey(string key)
     {
+        _hidden.Remove(key);
+        _warnedTypes.Remove(key);
         if (Values.Remove(key)) _dirty = true;
     }
 
     /// <summary>
-    /// Writes pending changes to disk (nothing when there are none). A failed write logs a warning and
-    /// keeps the changes pending.
+    /// Writes pending changes to disk (nothing when there are none). A failed write, or a file that would
+    /// be larger than the reader accepts, logs a warning and keeps the changes pending.
     /// </summary>
     public void Flush()
     {
@@ -77,6 +119,11 @@ public sealed class Preferences
             text.Append('\n');
         }
         byte[] bytes = Encoding.UTF8.GetBytes(text.ToString());
+        if (bytes.Length > MaxFileBytes)
+        {
+            Log.Warning($"The settings were not written to {FilePath}: {bytes.Length} bytes is more than the {MaxFileBytes} a launch reads back.");
+            return;
+        }
         try
         {
             SafeFile.Write(FilePath, bytes);
@@ -91,7 +138,14 @@ public sealed class Preferences
     private void Set(string key, object value)
     {
         ArgumentNullException.ThrowIfNull(key);
+        if (key.Length > MaxTextLength)
+        {
+            Log.Warning($"A preference was not set: its key of {key.Length} characters is longer than {MaxTextLength}.");
+            return;
+        }
         Values[key] = value;
+        _hidden.Remove(key);
+        _warnedTypes.Remove(key);
         _dirty = true;
     }
 
@@ -115,26 +169,46 @@ public sealed class Preferences
         {
             byte[]? bytes = SafeFile.ReadAll(FilePath, MaxFileBytes);
             if (bytes is null) return;
-            text = new UTF8Encoding(false, throwOnInvalidBytes: true).GetString(bytes);
+            // A byte-order mark (an editor may add one) is not part of the first key.
+            ReadOnlySpan<byte> body = bytes.AsSpan().StartsWith(Utf8Bom) ? bytes.AsSpan(Utf8Bom.Length) : bytes;
+            text = new UTF8Encoding(false, throwOnInvalidBytes: true).GetString(body);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException or DecoderFallbackException)
         {
             Log.Warning($"The settings file {FilePath} could not be read ({e.Message}); defaults are used.");
             return;
         }
-        int bad = 0;
+        int bad = 0, repeated = 0;
         foreach (string raw in text.Split('\n'))
         {
             string line = raw.TrimEnd('\r'); // tolerate a file saved by a Windows editor
             if (line.Length == 0) continue;
-            if (TryParse(line, out string key, out object value)) _values[key] = value;
-            else bad++;
+            if (!TryParse(line, out string key, out object value))
+            {
+                bad++;
+                continue;
+            }
+            if (_values.TryGetValue(key, out object? before))
+            {
+                repeated++;
+                if (!_hidden.TryGetValue(key, out var earlier)) _hidden[key] = earlier = new List<object>();
+                earlier.Add(before);
+            }
+            _values[key] = value; // the last line of a key wins
         }
-        if (bad > 0) Log.Warning($"The settings file {FilePath} has {bad} unreadable line(s); their settings use defaults.");
+        if (bad > 0 || repeated > 0)
+        {
+            var what = new List<string>();
+            if (bad > 0) what.Add($"{bad} unreadable line(s), whose settings use defaults");
+            if (repeated > 0) what.Add($"{repeated} repeated key(s), of which the last line counts");
+            Log.Warning($"The settings file {FilePath} has {string.Join(" and ", what)}.");
+        }
     }
 
     // Settings are a handful of numbers; anything this large is not ours.
     private const long MaxFileBytes = 1 << 20;
+
+    private static ReadOnlySpan<byte> Utf8Bom => [0xEF, 0xBB, 0xBF];
 
     private static bool TryParse(string line, out string key, out object value)
     {

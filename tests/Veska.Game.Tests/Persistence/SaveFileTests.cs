@@ -183,6 +183,7 @@ public class SaveFileTests : SaveStoreTestBase
         SaveManager.SaveToFile("");
         Assert.Equal(first, File.ReadAllBytes(SavePath + ".bak"));
         Assert.False(File.Exists(SavePath + SafeFile.TempSuffix));
+        Assert.Empty(Directory.GetFiles(DataFolder, "*" + SafeFile.TempSuffix));
     }
 
     [Fact]
@@ -242,13 +243,20 @@ public class SaveFileTests : SaveStoreTestBase
         SaveManager.UpdateSavedInt("NextStage", 1);
         SaveManager.SaveToFile("");
         byte[] before = File.ReadAllBytes(SavePath);
-        Directory.CreateDirectory(SavePath + SafeFile.TempSuffix); // the temporary file cannot be made
-
-        SaveManager.UpdateSavedInt("NextStage", 2);
-        using var log = Log.Capture();
-        SaveManager.SaveToFile("");
-        Assert.Single(log.Warnings);
-        Assert.Equal(before, File.ReadAllBytes(SavePath));
+        SafeFile.BeforeReplace = _ => throw new IOException("No space left on device"); // the disk fills up mid-save
+        try
+        {
+            SaveManager.UpdateSavedInt("NextStage", 2);
+            using var log = Log.Capture();
+            SaveManager.SaveToFile("");
+            Assert.Single(log.Warnings);
+            Assert.Equal(before, File.ReadAllBytes(SavePath));
+            Assert.Empty(Directory.GetFiles(DataFolder, "*" + SafeFile.TempSuffix));
+        }
+        finally
+        {
+            SafeFile.BeforeReplace = null;
+        }
     }
 
     [Fact]
@@ -306,5 +314,86 @@ public class SaveFileTests : SaveStoreTestBase
         Engine.Preferences.SetInt("Difficulty", 2);
         SaveManager.SaveToFile("");
         Assert.Equal(2, new Preferences(Engine.App.SettingsDirectory).GetInt("Difficulty"));
+    }
+
+    /// <summary>Offsets of the root record's twenty member references (each 0x09 and a record id).</summary>
+    private static int MemberReferences(byte[] file)
+    {
+        for (int at = 0; at + 100 <= file.Length; at++)
+            if (Enumerable.Range(0, 20).All(k => file[at + 5 * k] == 9)) return at;
+        throw new InvalidOperationException("no member references found");
+    }
+
+    [Fact]
+    public void A_record_shared_by_two_value_lists_of_different_shapes_is_checked_for_each_and_never_throws()
+    {
+        SaveManager.UpdateSavedVector2("v2", new Vec2(1, 2));
+        SaveManager.UpdateSavedVector3("v3", new Vec3(3, 4, 5));
+        SaveManager.UpdateSavedInt("NextStage", 4);
+        SaveManager.SaveToFile("");
+        byte[] file = File.ReadAllBytes(SavePath);
+        int refs = MemberReferences(file);
+        // vector3Values (member 12) points at the record vector2Values (member 10) holds.
+        Array.Copy(file, refs + 5 * 9 + 1, file, refs + 5 * 11 + 1, 4);
+        File.WriteAllBytes(SavePath, file);
+
+        SaveManager.ClearSaves();
+        using var log = Log.Capture();
+        Assert.True(SaveManager.LoadFromFile(""));
+        Assert.Equal(new Vec2(1, 2), SaveManager.GetVector2("v2"));
+        Assert.False(SaveManager.HasVector3("v3"));
+        Assert.Equal(4, SaveManager.GetInt("NextStage"));
+        Assert.Contains(log.Warnings, w => w.Contains("vector3Keys"));
+    }
+
+    [Theory]
+    [InlineData("directory")]
+    [InlineData("fifo")]
+    public void A_save_path_that_is_not_a_regular_file_is_refused_the_backup_loads_and_saves_go_on(string kind)
+    {
+        SaveManager.UpdateSavedInt("NextStage", 5);
+        SaveManager.SaveToFile("");
+        File.Move(SavePath, SavePath + ".bak");
+        if (kind == "directory") Directory.CreateDirectory(Path.Combine(SavePath, "inside"));
+        else System.Diagnostics.Process.Start("mkfifo", SavePath)!.WaitForExit();
+
+        SaveManager.ClearSaves();
+        using var log = Log.Capture();
+        string path = SavePath; // the load runs off this thread, which holds the engine
+        var load = Task.Run(() => SaveManager.LoadFromFile(path));
+        Assert.True(load.Wait(TimeSpan.FromSeconds(20)), "the load blocked"); // a hang guard, not a speed check
+        Assert.True(load.Result);
+        Assert.Equal(5, SaveManager.GetInt("NextStage"));
+        Assert.Single(log.Warnings);
+
+        SaveManager.UpdateSavedInt("NextStage", 6);
+        SaveManager.SaveToFile("");
+        Assert.Single(log.Warnings);
+        Assert.True(Reload());
+        Assert.Equal(6, SaveManager.GetInt("NextStage"));
+        Assert.Single(Directory.GetFileSystemEntries(DataFolder, "GameSave.VESKA.unreadable-*"));
+    }
+
+    [Fact]
+    public void A_directory_in_place_of_the_backup_or_the_old_temporary_file_does_not_stop_saving()
+    {
+        SaveManager.UpdateSavedInt("NextStage", 1);
+        SaveManager.SaveToFile("");
+        Directory.CreateDirectory(Path.Combine(SavePath + ".bak", "x"));
+        Directory.CreateDirectory(SavePath + SafeFile.TempSuffix);
+
+        using var log = Log.Capture();
+        for (int stage = 2; stage <= 3; stage++)
+        {
+            SaveManager.UpdateSavedInt("NextStage", stage);
+            SaveManager.SaveToFile("");
+        }
+        Assert.Empty(log.Warnings);
+        Assert.True(Reload());
+        Assert.Equal(3, SaveManager.GetInt("NextStage"));
+        File.Delete(SavePath);
+        File.Move(SavePath + ".bak", SavePath);
+        Assert.True(Reload());
+        Assert.Equal(2, SaveManager.GetInt("NextStage"));
     }
 }

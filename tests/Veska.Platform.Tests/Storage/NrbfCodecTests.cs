@@ -171,4 +171,16 @@ public class NrbfCodecTests
         w.Write((byte)11);
         Assert.Throws<InvalidDataException>(() => NrbfReader.Decode(ms.ToArray()));
     }
+
+    [Fact]
+    public void A_stream_of_more_records_than_allowed_is_refused()
+    {
+        var keys = Enumerable.Range(0, NrbfReader.MaxRecords).Select(i => i.ToString("x")).ToList();
+        var ms = new MemoryStream();
+        var w = new NrbfWriter("Save", "Game");
+        w.AddStringList("intKeys", keys);
+        w.WriteTo(ms);
+        Assert.True(ms.Length < NrbfReader.MaxStreamBytes); // small enough to pass the size cap
+        Assert.Throws<InvalidDataException>(() => NrbfReader.Decode(ms.ToArray()));
+    }
 }

@@ -110,4 +110,74 @@ public class PreferencesTests
     }
 
     private sealed class PowerCut : Exception;
+
+    [Theory]
+    [InlineData("\uFEFFGlow=f:0.7\nDifficulty=i:3\n", 0.7f, 3, false)]                  // a byte-order mark
+    [InlineData("Glow=i:1\nDifficulty=i:3\n", 0.25f, 3, true)]                           // an int where a float is asked
+    [InlineData("Glow=f:0.7\nGlow=i:1\nDifficulty=i:3\n", 0.7f, 3, true)]               // the last of two keys has the wrong type
+    [InlineData("Glow=f:0.7\nDifficulty=s:hard\nDifficulty=i:3\n", 0.7f, 3, false)]     // the last of two keys is right
+    public void Odd_files_give_the_sound_value_and_say_so(string content, float glow, int difficulty, bool typeWarning)
+    {
+        using var dir = new TempFolder();
+        File.WriteAllText(dir.File(Preferences.FileName), content); // WriteAllText writes no mark of its own
+        using var log = Log.Capture();
+        var p = new Preferences(dir.Path);
+
+        Assert.Equal(glow, p.GetFloat("Glow", 0.25f));
+        Assert.Equal(glow, p.GetFloat("Glow", 0.25f));
+        Assert.Equal(difficulty, p.GetInt("Difficulty", 2));
+        bool repeated = content.Split('\n').Count(l => l.StartsWith("Glow=") || l.StartsWith("Difficulty=")) > 2;
+        Assert.Equal((typeWarning ? 1 : 0) + (repeated ? 1 : 0), log.Warnings.Count()); // one each, however often it is asked
+        if (typeWarning) Assert.Contains(log.Warnings, w => w.Contains("Glow") && w.Contains("not a float"));
+    }
+
+    [Fact]
+    public void The_writer_never_writes_a_file_the_reader_refuses()
+    {
+        using var dir = new TempFolder();
+        var p = new Preferences(dir.Path);
+        p.SetInt("Difficulty", 3);
+        p.Flush();
+        using var log = Log.Capture();
+
+        p.SetString("Huge", new string('x', Preferences.MaxTextLength + 1));
+        p.SetInt(new string('k', Preferences.MaxTextLength + 1), 1);
+        Assert.False(p.HasKey("Huge"));
+        Assert.Equal(2, log.Warnings.Count());
+
+        // Many keys each within the limits, together beyond what a launch reads back.
+        string text = new('y', Preferences.MaxTextLength);
+        for (int i = 0; i < 300; i++) p.SetString("Note" + i, text);
+        p.Flush();
+        Assert.Equal(3, log.Warnings.Count());
+        Assert.True(new FileInfo(dir.File(Preferences.FileName)).Length < 1 << 20);
+        Assert.Equal(3, new Preferences(dir.Path).GetInt("Difficulty"));
+
+        for (int i = 0; i < 300; i++) p.DeleteKey("Note" + i);
+        p.SetFloat("Glow", 0.5f);
+        p.Flush(); // the pending changes were kept and go out once the file fits again
+        var q = new Preferences(dir.Path);
+        Assert.Equal(0.5f, q.GetFloat("Glow"));
+        Assert.False(q.HasKey("Note0"));
+        Assert.Equal(3, log.Warnings.Count());
+    }
+
+    [Theory]
+    [InlineData("directory")]
+    [InlineData("fifo")]
+    public void A_settings_file_that_is_not_a_regular_file_gives_defaults_with_a_warning_and_the_next_flush_replaces_it(string kind)
+    {
+        using var dir = new TempFolder();
+        string file = dir.File(Preferences.FileName);
+        SafeFileObstacleTests.MakeObstacle(file, kind);
+        using var log = Log.Capture();
+        var p = new Preferences(dir.Path);
+
+        SafeFileObstacleTests.AssertDoesNotBlock(file, () => Assert.Equal(1f, p.GetFloat("MUSICVolume", 1f)));
+        Assert.Single(log.Warnings);
+        p.SetFloat("MUSICVolume", 0.3f);
+        p.Flush();
+        Assert.Equal(0.3f, new Preferences(dir.Path).GetFloat("MUSICVolume"));
+        Assert.Single(log.Warnings);
+    }
 }

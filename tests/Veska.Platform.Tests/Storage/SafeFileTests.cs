@@ -23,3 +23,95 @@ public class SafeFileTests
         Assert.Equal(small, SafeFile.ReadAll(dir.File("small"), 3));
     }
 }
+
+public class SafeFileObstacleTests
+{
+    /// <summary>Puts a directory, a FIFO or a dangling link at <paramref name="path"/>.</summary>
+    internal static void MakeObstacle(string path, string kind)
+    {
+        switch (kind)
+        {
+            case "directory":
+                Directory.CreateDirectory(Path.Combine(path, "inside"));
+                break;
+            case "fifo":
+                if (System.Diagnostics.Process.Start("mkfifo", path) is { } p) p.WaitForExit();
+                Assert.True(File.Exists(path), "mkfifo made no FIFO");
+                break;
+            case "dangling link":
+                File.CreateSymbolicLink(path, path + ".nowhere");
+                break;
+        }
+    }
+
+    /// <summary>Runs <paramref name="read"/>; a read that blocks is released by opening the FIFO for writing, and fails the test.</summary>
+    internal static void AssertDoesNotBlock(string fifo, Action read)
+    {
+        var task = Task.Run(read);
+        // A guard against a hang, not a speed check: an open that waits for a writer never returns by itself.
+        if (!task.Wait(TimeSpan.FromSeconds(20)))
+        {
+            using (new FileStream(fifo, FileMode.Open, FileAccess.Write)) { }
+            task.Wait();
+            Assert.Fail("reading the FIFO blocked until a writer came");
+        }
+    }
+
+    [Theory]
+    [InlineData("directory")]
+    [InlineData("fifo")]
+    [InlineData("dangling link")]
+    public void Anything_but_a_regular_file_is_refused_for_reading_without_blocking_and_moved_aside_by_a_write(string kind)
+    {
+        using var dir = new TempFolder();
+        string target = dir.File("data");
+        MakeObstacle(target, kind);
+
+        Assert.True(SafeFile.Exists(target));
+        AssertDoesNotBlock(target, () => Assert.ThrowsAny<IOException>(() => SafeFile.ReadAll(target, 1000)));
+
+        Assert.True(SafeFile.Write(target, [1, 2, 3], target + ".bak"));
+        Assert.Equal(new byte[] { 1, 2, 3 }, SafeFile.ReadAll(target, 1000));
+        Assert.Single(Directory.GetFileSystemEntries(dir.Path, "data.unreadable-*"));
+    }
+
+    [Fact]
+    public void A_directory_where_the_backup_or_the_old_temporary_file_would_go_does_not_stop_the_write()
+    {
+        using var dir = new TempFolder();
+        string target = dir.File("data");
+        SafeFile.Write(target, [1]);
+        MakeObstacle(target + ".bak", "directory");
+        MakeObstacle(target + SafeFile.TempSuffix, "directory");
+
+        Assert.True(SafeFile.Write(target, [2], target + ".bak"));
+        Assert.Equal(new byte[] { 2 }, SafeFile.ReadAll(target, 10));
+        Assert.Equal(new byte[] { 1 }, SafeFile.ReadAll(target + ".bak", 10));
+        Assert.True(SafeFile.Write(target, [3], target + ".bak"));
+        Assert.Equal(new byte[] { 2 }, SafeFile.ReadAll(target + ".bak", 10));
+    }
+
+    [Fact]
+    public void Writers_racing_on_one_file_all_succeed_and_leave_one_whole_content_and_no_temporary_files()
+    {
+        using var dir = new TempFolder();
+        string target = dir.File("data");
+        const int writers = 8, each = 40;
+        var failures = new System.Collections.Concurrent.ConcurrentQueue<Exception>();
+        Parallel.For(0, writers, new ParallelOptions { MaxDegreeOfParallelism = writers }, w =>
+        {
+            byte[] content = Enumerable.Repeat((byte)w, 512).ToArray();
+            for (int i = 0; i < each; i++)
+            {
+                try { SafeFile.Write(target, content, target + ".bak"); }
+                catch (Exception e) { failures.Enqueue(e); }
+            }
+        });
+
+        Assert.Empty(failures);
+        byte[] last = SafeFile.ReadAll(target, 1000)!;
+        Assert.Equal(512, last.Length);
+        Assert.All(last, b => Assert.Equal(last[0], b));
+        Assert.Empty(Directory.GetFiles(dir.Path, "*" + SafeFile.TempSuffix));
+    }
+}
