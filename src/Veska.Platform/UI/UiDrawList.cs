@@ -9,6 +9,7 @@ public sealed class UiDrawList
 {
     private UiDrawItem[] _items = new UiDrawItem[64];
     private TextLine[] _lines = new TextLine[64];
+    private int _lineCount;
 
     public int Count { get; private set; }
 
@@ -24,14 +25,12 @@ public sealed class UiDrawList
     public ReadOnlySpan<UiDrawItem> Items => new(_items, 0, Count);
 
     /// <summary>Every text's lines in game-view pixels (origin bottom-left), their characters indexing the item's <see cref="UiDrawItem.Text"/>.</summary>
-    public ReadOnlySpan<TextLine> Lines => new(_lines, 0, LineTotal);
+    public ReadOnlySpan<TextLine> Lines => new(_lines, 0, _lineCount);
 
     /// <summary>The lines of a text item (none for other kinds).</summary>
     public ReadOnlySpan<TextLine> LinesOf(in UiDrawItem item) => Lines.Slice(item.FirstLine, item.LineCount);
 
-    private int LineTotal { get; set; }
-
-    internal void Clear() => Count = LineTotal = 0;
+    internal void Clear() => Count = _lineCount = 0;
 
     internal void Add(in UiDrawItem item)
     {
@@ -42,10 +41,10 @@ public sealed class UiDrawList
     /// <summary>Appends the lines scaled by <paramref name="scale"/>; returns the index of the first.</summary>
     internal int AddLines(ReadOnlySpan<TextLine> lines, float scale)
     {
-        int first = LineTotal;
-        if (LineTotal + lines.Length > _lines.Length)
-            Array.Resize(ref _lines, Math.Max(_lines.Length * 2, LineTotal + lines.Length));
-        foreach (ref readonly TextLine line in lines) _lines[LineTotal++] = line.Scaled(scale);
+        int first = _lineCount;
+        if (_lineCount + lines.Length > _lines.Length)
+            Array.Resize(ref _lines, Math.Max(_lines.Length * 2, _lineCount + lines.Length));
+        foreach (ref readonly TextLine line in lines) _lines[_lineCount++] = line.Scaled(scale);
         return first;
     }
 }
