@@ -104,6 +104,7 @@ public class TextLayoutTests
     [Theory]
     // text | box | authored and minimum size, word wrap | the size chosen, still overflowing
     [InlineData("UPGRADE SLOT\n150", 300f, 80f, 48f, 10f, false, 35f, false)] // the two lines' height decides: 2.25 em ≤ 80
+    [InlineData("UPGRADE SLOT\n150", 300f, 80f, 36f, 10f, false, 35f, false)]    // one unit below the authored size
     [InlineData("UPGRADE SLOT\n150", 300f, 80f, 24.5f, 10f, false, 24.5f, false)] // fits as authored: kept, fraction and all
     [InlineData("FULLY UPGRADED", 100f, 80f, 40f, 10f, false, 11f, false)] // width decides: 8.625 em ≤ 100 up to 11.59
     [InlineData("FULLY UPGRADED", 100f, 80f, 40f, 12f, false, 12f, true)]  // the floor holds, and the text overflows
