@@ -7,13 +7,14 @@ using Veska.Platform.UI;
 namespace Veska.Bench;
 
 /// <summary>
-/// 3,000 drifting, turning sprites (a third of them off screen at any time) and a menu of 60 buttons, texts
-/// and a slider under a moving pointer: each frame ticks the engine and builds the world and UI draw lists.
+/// 3,000 drifting, turning sprites (a third of them off screen at any time) and a menu of 60 buttons with
+/// wrapped, fitted labels, a slider under a moving pointer and a dialogue message typed one character a
+/// frame: each frame ticks the engine and builds the world and UI draw lists.
 /// </summary>
 public sealed class RenderListsScenario : IBenchScenario
 {
     public string Name => "render-lists";
-    public string Description => "3000 moving sprites + 60-control UI: tick, world and UI draw lists";
+    public string Description => "3000 moving sprites + 60-control UI with laid-out texts: tick, world and UI draw lists";
 
     public void Run(string[] args)
     {
@@ -46,8 +47,18 @@ public sealed class RenderListsScenario : IBenchScenario
             b.AddComponent<Button>().OnClick.Add(() => { });
             var label = engine.CreateObject("label", b.Node);
             label.AddComponent<RectTransform>().Fill();
-            label.AddComponent<Text>().Value = "BUY";
+            label.AddComponent(new Text { Value = i % 2 == 0 ? "BUY" : "UPGRADE SLOT\n150", WordWrap = true, BestFit = true });
         }
+        var message = engine.CreateObject("message", canvas.Node);
+        var messageRect = message.AddComponent<RectTransform>();
+        messageRect.AnchorMin = messageRect.AnchorMax = new Vec2(0.5f, 0f);
+        messageRect.AnchoredPosition = new Vec2(0f, 60f);
+        messageRect.SizeDelta = new Vec2(900f, 100f);
+        var messageText = message.AddComponent(new Text { FontSize = 28f, WordWrap = true, BestFit = true, Alignment = TextAlignment.UpperLeft });
+        // Every typed length made up front: a dialogue box types one character a frame, so the message is laid out anew each frame.
+        const string full = "The gateways are opening all along the edge of the field.\nHold the line until the last one falls, and do not let them reach the core.";
+        var typed = new string[full.Length];
+        for (int i = 0; i < typed.Length; i++) typed[i] = full[..(i + 1)];
         var sliderObject = engine.CreateObject("slider", canvas.Node);
         sliderObject.AddComponent<RectTransform>().SizeDelta = new Vec2(300f, 20f);
         sliderObject.AddComponent<Slider>().OnValueChanged.Add(_ => { });
@@ -61,6 +72,7 @@ public sealed class RenderListsScenario : IBenchScenario
             var d = engine.Input.Devices;
             d.PointerPosition = new Vec2(100f + frame * 7 % 1100, 100f + frame * 3 % 500);
             d.PointerHeld = frame % 20 < 10;
+            messageText.Value = typed[frame % typed.Length];
             engine.Tick(1f / 60f);
             engine.Rendering.BuildDrawList(world);
             engine.Ui.BuildDrawList(ui);
@@ -70,6 +82,7 @@ public sealed class RenderListsScenario : IBenchScenario
         meter.Measure(warmup: 300, measured: 1200, Frame);
         Console.WriteLine($"sprites_drawn: {world.Count}");
         Console.WriteLine($"ui_items: {ui.Count}");
+        Console.WriteLine($"ui_text_lines: {ui.Lines.Length}");
         meter.Print();
     }
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
-using Veska.Game.Content.Art;
+using Veska.Platform.UI;
 
 namespace Veska.Desktop.Graphics;
 

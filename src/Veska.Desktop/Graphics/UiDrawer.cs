@@ -1,6 +1,5 @@
 using System.Numerics;
 using Raylib_cs;
-using Veska.Game.Content.Art;
 using Veska.Platform.Maths;
 using Veska.Platform.UI;
 
@@ -8,8 +7,8 @@ namespace Veska.Desktop.Graphics;
 
 /// <summary>
 /// Draws the UI draw list over the world: images (stretched sprites, partly filled bars or plain
-/// rectangles), texts in the stroke font and the selection outline. Main thread, inside a texture mode
-/// whose rows grow downwards.
+/// rectangles), the laid-out lines of texts in the stroke font and the selection outline. Main thread,
+/// inside a texture mode whose rows grow downwards.
 /// </summary>
 public sealed class UiDrawer
 {
@@ -32,7 +31,7 @@ public sealed class UiDrawer
                     DrawImage(item, r, colour);
                     break;
                 case UiDrawKind.Text when item.Text is { Length: > 0 } text:
-                    DrawText(text, r, item.FontSize, item.Alignment, colour);
+                    DrawText(text, _list.LinesOf(item), viewHeight, colour);
                     break;
                 case UiDrawKind.Highlight:
                     Raylib.DrawRectangleLinesEx(r, MathF.Max(1f, item.LineWidth), colour);
@@ -57,38 +56,13 @@ public sealed class UiDrawer
         }
     }
 
-    /// <summary>Lays the lines out in the rectangle by the alignment; a line is <paramref name="size"/> pixels per em.</summary>
-    private static void DrawText(string text, Rectangle r, float size, TextAlignment alignment, Color colour)
+    // The lines come laid out in view pixels, y up; the target's rows grow downwards.
+    private static void DrawText(ReadOnlySpan<char> text, ReadOnlySpan<TextLine> lines, int viewHeight, Color colour)
     {
-        if (!(size > 0f)) return;
-        int lines = 1;
-        foreach (char c in text)
-            if (c == '\n') lines++;
-        float step = StrokeFont.LineHeight * size;
-        float blockHeight = size + (lines - 1) * step;
-        int row = (int)alignment / 3, column = (int)alignment % 3;
-        float top = row switch
+        foreach (ref readonly TextLine line in lines)
         {
-            0 => r.Y,
-            1 => r.Y + (r.Height - blockHeight) / 2f,
-            _ => r.Y + r.Height - blockHeight,
-        };
-        ReadOnlySpan<char> rest = text;
-        while (true)
-        {
-            int end = rest.IndexOf('\n');
-            ReadOnlySpan<char> line = end < 0 ? rest : rest[..end];
-            float width = StrokeFont.MeasureLine(line, size);
-            float left = column switch
-            {
-                0 => r.X,
-                1 => r.X + (r.Width - width) / 2f,
-                _ => r.X + r.Width - width,
-            };
-            StrokeText.DrawLine(line, new Vector2(left, top), size, colour);
-            if (end < 0) break;
-            rest = rest[(end + 1)..];
-            top += step;
+            if (!(line.Size > 0f)) continue;
+            StrokeText.DrawLine(text.Slice(line.Start, line.Length), new Vector2(line.Left, viewHeight - line.Top), line.Size, colour);
         }
     }
 

@@ -5,7 +5,7 @@ public enum UiDrawKind
 {
     /// <summary>The sprite stretched over the rectangle (its left <see cref="UiDrawItem.FillAmount"/> only), or a filled rectangle without one.</summary>
     Image,
-    /// <summary>The text in the line font, lines <see cref="UiDrawItem.FontSize"/> pixels high, aligned in the rectangle.</summary>
+    /// <summary>The text's laid-out lines (<see cref="UiDrawItem.FirstLine"/> on in <see cref="UiDrawList.Lines"/>), each stroked where it says.</summary>
     Text,
     /// <summary>An outline <see cref="UiDrawItem.LineWidth"/> pixels wide around the rectangle: the selected control.</summary>
     Highlight,

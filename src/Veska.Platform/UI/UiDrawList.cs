@@ -2,11 +2,14 @@ namespace Veska.Platform.UI;
 
 /// <summary>
 /// The UI to draw over the world this frame, filled by <see cref="UiSystem.BuildDrawList"/> in drawing
-/// order (later items cover earlier ones). Keep one and refill it every frame; its buffer only grows.
+/// order (later items cover earlier ones), with the laid-out lines of its texts beside the items. Keep one
+/// and refill it every frame; its buffers only grow.
 /// </summary>
 public sealed class UiDrawList
 {
     private UiDrawItem[] _items = new UiDrawItem[64];
+    private TextLine[] _lines = new TextLine[64];
+    private int _lineCount;
 
     public int Count { get; private set; }
 
@@ -21,11 +24,27 @@ public sealed class UiDrawList
 
     public ReadOnlySpan<UiDrawItem> Items => new(_items, 0, Count);
 
-    internal void Clear() => Count = 0;
+    /// <summary>Every text's lines in game-view pixels (origin bottom-left), their characters indexing the item's <see cref="UiDrawItem.Text"/>.</summary>
+    public ReadOnlySpan<TextLine> Lines => new(_lines, 0, _lineCount);
+
+    /// <summary>The lines of a text item (none for other kinds).</summary>
+    public ReadOnlySpan<TextLine> LinesOf(in UiDrawItem item) => Lines.Slice(item.FirstLine, item.LineCount);
+
+    internal void Clear() => Count = _lineCount = 0;
 
     internal void Add(in UiDrawItem item)
     {
         if (Count == _items.Length) Array.Resize(ref _items, _items.Length * 2);
         _items[Count++] = item;
+    }
+
+    /// <summary>Appends the lines scaled by <paramref name="scale"/>; returns the index of the first.</summary>
+    internal int AddLines(ReadOnlySpan<TextLine> lines, float scale)
+    {
+        int first = _lineCount;
+        if (_lineCount + lines.Length > _lines.Length)
+            Array.Resize(ref _lines, Math.Max(_lines.Length * 2, _lineCount + lines.Length));
+        foreach (ref readonly TextLine line in lines) _lines[_lineCount++] = line.Scaled(scale);
+        return first;
     }
 }

@@ -171,8 +171,9 @@ public sealed class UiSystem
     // ------------------------------------------------------------------ layout and drawing
 
     /// <summary>
-    /// Refills <paramref name="list"/> with the live UI, in drawing order, in game-view pixels. Allocates
-    /// nothing once the lists have grown to the scene's size.
+    /// Refills <paramref name="list"/> with the live UI, in drawing order, in game-view pixels, texts with
+    /// their laid-out lines. Allocates nothing once the lists have grown to the scene's size: a text is laid
+    /// out again only when its characters, rectangle or layout settings change.
     /// </summary>
     public void BuildDrawList(UiDrawList list) => Layout(list);
 
@@ -230,11 +231,20 @@ public sealed class UiSystem
             if (g is Image img)
                 list.Add(new UiDrawItem(UiDrawKind.Image, screen, c, img.Sprite, img.FillAmount));
             else if (g is Text t && !string.IsNullOrEmpty(t.Value))
-                list.Add(new UiDrawItem(UiDrawKind.Text, screen, c, Text: t.Value, FontSize: t.FontSize * scale, Alignment: t.Alignment));
+                AddText(list, t, rect, screen, c, scale);
         }
         if (list is not null && selectable is not null && selectable == _selected)
             list.Add(new UiDrawItem(UiDrawKind.Highlight, screen, HighlightColour, LineWidth: HighlightWidth));
         if (hittable || selectable is not null) _elements.Add(new Element(o, screen, hittable, selectable));
+    }
+
+    // Laid out in canvas units, so that best fit picks the same size at every resolution; drawn in pixels.
+    private static void AddText(UiDrawList list, Text t, Rect rect, Rect screen, Colour c, float scale)
+    {
+        TextLayout layout = t.LayoutIn(rect);
+        int first = list.AddLines(layout.Lines, scale);
+        list.Add(new UiDrawItem(UiDrawKind.Text, screen, c, Text: layout.Text, FontSize: layout.FontSize * scale,
+            Alignment: t.Alignment, FirstLine: first, LineCount: layout.LineCount));
     }
 
     // ------------------------------------------------------------------ registration and handlers

@@ -1,6 +1,6 @@
-using Veska.Game.Content.Art;
+using Veska.Platform.UI;
 
-namespace Veska.Desktop.Tests;
+namespace Veska.Platform.Tests.UI;
 
 public sealed class StrokeFontTests
 {

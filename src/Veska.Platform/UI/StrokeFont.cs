@@ -1,4 +1,4 @@
-namespace Veska.Game.Content.Art;
+namespace Veska.Platform.UI;
 
 /// <summary>
 /// The game's own line font: every glyph is a few straight strokes, which suits the neon look (the host
