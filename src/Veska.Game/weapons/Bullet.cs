@@ -32,8 +32,9 @@ public class Bullet : Behaviour
     // This flight is a beam: it reaches its whole length at once and strikes at launch (see Strike).
     private bool _beam;
     private Collider2D? _collider;
-    private readonly List<Collider2D> _covered = new();
-    private readonly List<CharacterBaseScript> _struck = new();
+    // Made with room up front: a beam is launched from the frame updates, where nothing should allocate.
+    private readonly List<Collider2D> _covered = new(8);
+    private readonly List<CharacterBaseScript> _struck = new(8);
 
     protected override void OnCreated()
     {
