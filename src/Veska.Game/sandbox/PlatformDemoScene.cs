@@ -167,7 +167,7 @@ public static class PlatformDemoScene
         public Zone? Zone { get; set; }
         public int Pings { get; set; }
 
-        public void Refresh() => status.Value = $"Zone entries: {Zone?.Entries ?? 0}   Pings: {Pings}";
+        public void Refresh() => status.Value = $"Zone entries: {Core.NumberText.Text(Zone?.Entries ?? 0)}   Pings: {Core.NumberText.Text(Pings)}";
     }
 
     /// <summary>
