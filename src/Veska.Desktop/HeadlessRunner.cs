@@ -29,6 +29,8 @@ public static class HeadlessRunner
                 if (ahead > 0) Thread.Sleep(TimeSpan.FromSeconds(ahead));
             }
         }
+        // Quitting destroys the scene, so what behaviours save when destroyed is saved.
+        engine.Shutdown();
         return 0;
     }
 }

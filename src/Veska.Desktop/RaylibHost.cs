@@ -104,7 +104,11 @@ public sealed class RaylibHost : IDisposable
             Raylib.EndDrawing();
             _textures.EndFrame();
         }
-        return _options.ScreenshotPath is { } path && !SaveScreenshot(path) ? Program.ExitCrashed : Program.ExitOk;
+        bool shotFailed = _options.ScreenshotPath is { } path && !SaveScreenshot(path);
+        // Quitting destroys the scene, so what behaviours save when destroyed is saved. The picture of the
+        // last frame is already in the view target, so the screenshot above did not need the scene.
+        _engine.Shutdown();
+        return shotFailed ? Program.ExitCrashed : Program.ExitOk;
     }
 
     private void KeepFrameRate(bool throttled)

@@ -93,6 +93,59 @@ public sealed class ExecutableTests : IClassFixture<DisplayFixture>, IDisposable
         Assert.DoesNotContain("Demo: ping 4.", log);
     }
 
+    private static string Settings(string data)
+    {
+        string file = Path.Combine(data, Veska.Platform.Storage.Preferences.FileName);
+        return File.Exists(file) ? File.ReadAllText(file) : "";
+    }
+
+    [WindowFact]
+    public void The_end_of_a_frames_run_destroys_the_scene_so_its_destroyed_hooks_save()
+    {
+        string? display = _fixture.Display.Display;
+        Assert.True(display is not null, _fixture.Display.Why);
+        string data = Path.Combine(_dir, "data");
+        var run = VeskaProcess.Run(["--scene", PlatformDemoScene.Name, "--fixed-step", "--frames", "20", "--data-dir", data],
+            new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = null });
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Stderr}");
+        Assert.Contains($"{PlatformDemoScene.PingsKey}=i:0", Settings(data));
+    }
+
+    [Fact]
+    public void The_end_of_a_headless_run_destroys_the_scene_so_its_destroyed_hooks_save()
+    {
+        var run = VeskaProcess.Run(["--headless", "--scene", PlatformDemoScene.Name, "--frames", "5", "--data-dir", _dir], NoDisplay());
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Stderr}");
+        Assert.Contains($"{PlatformDemoScene.PingsKey}=i:0", Settings(_dir));
+    }
+
+    [WindowFact(needsPointerDriver: true)]
+    public void Closing_the_window_destroys_the_scene_so_its_destroyed_hooks_save_what_they_hold()
+    {
+        string? display = _fixture.Display.Display;
+        Assert.True(display is not null, _fixture.Display.Why);
+        var env = new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = null };
+        string data = Path.Combine(_dir, "data");
+
+        using var game = VeskaProcess.Start(["--scene", PlatformDemoScene.Name, "--data-dir", data], env);
+        string window = Xdotool(env, "search", "--sync", "--onlyvisible", "--name", "^Veska$").Split('\n')[0].Trim();
+        Thread.Sleep(500);
+        // One ping from the keyboard, so the saved count is the live one and not a default.
+        foreach (string key in new[] { "Down", "Return" })
+        {
+            Thread.Sleep(200);
+            Xdotool(env, "keydown", "--window", window, key);
+            Thread.Sleep(150);
+            Xdotool(env, "keyup", "--window", window, key);
+        }
+        Thread.Sleep(300);
+        WindowCloser.RequestClose(display, ulong.Parse(window, System.Globalization.CultureInfo.InvariantCulture));
+        var result = game.Finish(timeoutSeconds: 60);
+
+        Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}\n{result.Stderr}");
+        Assert.Contains($"{PlatformDemoScene.PingsKey}=i:1", Settings(data));
+    }
+
     private static string Xdotool(IReadOnlyDictionary<string, string?> env, params string[] args)
     {
         var start = new System.Diagnostics.ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true };
