@@ -79,7 +79,7 @@ public static class Program
         {
             audioPump = new AudioPump(session.Engine, options.AudioOutPath, speakers: !options.Headless);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             Console.Error.WriteLine($"Cannot write the audio file {options.AudioOutPath}: {e.Message}");
             return ExitUsage;

@@ -200,6 +200,33 @@ public sealed class ExecutableTests : IClassFixture<DisplayFixture>, IDisposable
     }
 
     [Theory]
+    [InlineData("/dev/full")]     // a device that takes no bytes
+    [InlineData("/proc/version")] // a file of the system's that opens but takes no writes
+    public void An_audio_target_that_takes_no_bytes_is_refused_with_2(string path)
+    {
+        var run = VeskaProcess.Run(["--headless", "--frames", "1", "--audio-out", path, "--data-dir", _dir], NoDisplay());
+        Assert.True(run.ExitCode == 2, $"exit {run.ExitCode}\n{run.Stderr}");
+        Assert.Contains("Cannot write the audio file", run.Stderr);
+        Assert.Empty(Directory.GetFiles(_dir, "crash-*.txt"));
+    }
+
+    [Fact]
+    public void An_audio_file_that_fills_the_disk_is_reported_once_and_the_run_ends_with_0_and_a_valid_wav()
+    {
+        string wav = Path.Combine(_dir, "mix.wav");
+        // 120 frames make 768,044 bytes; the cap lets 64 KiB through.
+        var run = VeskaProcess.RunWithFileSizeLimit(["--headless", "--frames", "120", "--audio-out", wav, "--data-dir", _dir], 64, NoDisplay());
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Stderr}");
+        Assert.Single(run.Stderr.Split('\n'), l => l.Contains("Stopped writing the audio file", StringComparison.Ordinal));
+        Assert.Empty(Directory.GetFiles(_dir, "crash-*.txt"));
+        byte[] b = File.ReadAllBytes(wav);
+        Assert.InRange(b.Length, 44 + 4, 64 * 1024);
+        uint data = System.Buffers.Binary.BinaryPrimitives.ReadUInt32LittleEndian(b.AsSpan(40));
+        Assert.Equal((uint)(b.Length - 44), data);
+        Assert.Equal(0u, data % 4);
+    }
+
+    [Theory]
     [InlineData(null)]       // nothing set
     [InlineData(":4321")]    // set, but no X server there
     public void Without_a_display_it_says_so_and_exits_3_without_crashing(string? display)
