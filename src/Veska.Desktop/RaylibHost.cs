@@ -163,29 +163,51 @@ public sealed class RaylibHost : IDisposable
     }
 
     // The last frame is shown again into the back buffer and read from there, so the file holds what the
-    // player saw, glow included.
+    // player saw, glow included. The PNG is made in memory and written by us: Raylib's own export reports
+    // a short write on a full disk as success.
     private bool SaveScreenshot(string path)
     {
         string full = Path.GetFullPath(path);
+        Raylib.BeginDrawing();
+        Present();
+        Rlgl.DrawRenderBatchActive();
+        Image image = Raylib.LoadImageFromScreen();
+        byte[]? png = EncodePng(image);
+        Raylib.UnloadImage(image);
+        Raylib.EndDrawing();
+        if (png is null)
+        {
+            Log.Error($"Could not write the screenshot {full}: the picture could not be encoded.");
+            return false;
+        }
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+            CheckedFile.WriteAll(full, png);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Error($"Could not write the screenshot {full}: {e.Message}");
             return false;
         }
-        Raylib.BeginDrawing();
-        Present();
-        Rlgl.DrawRenderBatchActive();
-        Image image = Raylib.LoadImageFromScreen();
-        bool ok = Raylib.ExportImage(image, full);
-        Raylib.UnloadImage(image);
-        Raylib.EndDrawing();
-        if (ok) Log.Info($"Screenshot written to {full}.");
-        else Log.Error($"Could not write the screenshot {full}.");
-        return ok;
+        Log.Info($"Screenshot written to {full}.");
+        return true;
+    }
+
+    private static unsafe byte[]? EncodePng(Image image)
+    {
+        int size = 0;
+        sbyte* type = stackalloc sbyte[] { (sbyte)'.', (sbyte)'p', (sbyte)'n', (sbyte)'g', 0 };
+        byte* data = (byte*)Raylib.ExportImageToMemory(image, type, &size);
+        if (data is null) return null;
+        try
+        {
+            return size > 0 ? new ReadOnlySpan<byte>(data, size).ToArray() : null;
+        }
+        finally
+        {
+            Raylib.MemFree(data);
+        }
     }
 
     public void Dispose()

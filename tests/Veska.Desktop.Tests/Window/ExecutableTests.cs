@@ -54,6 +54,22 @@ public sealed class ExecutableTests : IClassFixture<DisplayFixture>, IDisposable
         Assert.True(File.Exists(Path.Combine(_dir, "data", "veska.log")), "no log file in the data folder");
     }
 
+    [WindowFact]
+    public void A_screenshot_on_a_full_disk_fails_with_1_and_says_so()
+    {
+        string? display = _fixture.Display.Display;
+        Assert.True(display is not null, _fixture.Display.Why);
+        string shot = Path.Combine(_dir, "demo.png");
+        // The demo's PNG is several hundred KiB; the cap lets 64 KiB through.
+        var run = VeskaProcess.RunWithFileSizeLimit(
+            ["--scene", PlatformDemoScene.Name, "--fixed-step", "--frames", "10", "--screenshot", shot, "--data-dir", Path.Combine(_dir, "data")],
+            64, new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = null });
+        Assert.True(run.ExitCode == 1, $"exit {run.ExitCode}\n{run.Stderr}");
+        Assert.Contains($"Could not write the screenshot {shot}", run.Stderr);
+        Assert.False(File.Exists(shot), "a cut-off screenshot was left behind");
+        Assert.Empty(Directory.GetFiles(Path.Combine(_dir, "data"), "crash-*.txt"));
+    }
+
     [WindowFact(needsPointerDriver: true)]
     public void Clicks_in_a_resized_window_and_the_keyboard_reach_the_button()
     {
