@@ -70,6 +70,59 @@ public sealed class ExecutableTests : IClassFixture<DisplayFixture>, IDisposable
         Assert.Empty(Directory.GetFiles(Path.Combine(_dir, "data"), "crash-*.txt"));
     }
 
+    [WindowFact]
+    public void A_recorded_run_replays_frame_for_frame_to_the_same_picture_and_texts()
+    {
+        string? display = _fixture.Display.Display;
+        Assert.True(display is not null, _fixture.Display.Why);
+        var env = new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = null };
+        // The input of the recorded run: the PING button pressed from the keyboard and clicked.
+        string input = Path.Combine(_dir, "input.txt");
+        File.WriteAllText(input, "# two pings\n20 key-down Down\n22 key-up Down\n30 key-down Enter\n32 key-up Enter\n40 pointer 1100 44\n41 pointer-down\n43 pointer-up\n");
+        string recording = Path.Combine(_dir, "rec.txt"), a = Path.Combine(_dir, "a.png"), b = Path.Combine(_dir, "b.png");
+        string[] common = ["--scene", PlatformDemoScene.Name, "--seed", "7", "--fixed-step", "--frames", "90"];
+
+        var first = VeskaProcess.Run([.. common, "--replay", input, "--record", recording, "--screenshot", a, "--dump-text", Path.Combine(_dir, "a.txt"), "--data-dir", Path.Combine(_dir, "d1")], env);
+        Assert.True(first.ExitCode == 0, $"exit {first.ExitCode}\n{first.Stderr}");
+        var second = VeskaProcess.Run([.. common, "--replay", recording, "--screenshot", b, "--dump-text", Path.Combine(_dir, "b.txt"), "--data-dir", Path.Combine(_dir, "d2")], env);
+        Assert.True(second.ExitCode == 0, $"exit {second.ExitCode}\n{second.Stderr}");
+
+        Assert.Contains("Pings: 2", File.ReadAllText(Path.Combine(_dir, "a.txt")));
+        Assert.Equal(File.ReadAllText(Path.Combine(_dir, "a.txt")), File.ReadAllText(Path.Combine(_dir, "b.txt")));
+        var pa = PngImage.Read(a);
+        var pb = PngImage.Read(b);
+        Assert.Equal((pa.Width, pa.Height), (pb.Width, pb.Height));
+        int differing = 0;
+        for (int y = 0; y < pa.Height; y++)
+            for (int x = 0; x < pa.Width; x++)
+                if (pa.Rgb(x, y) != pb.Rgb(x, y)) differing++;
+        Assert.Equal(0, differing);
+    }
+
+    [Fact]
+    public void A_headless_replay_shows_its_input_in_the_text_dump()
+    {
+        string input = Path.Combine(_dir, "input.txt");
+        File.WriteAllText(input, "20 key-down Down\n22 key-up Down\n30 key-down Enter\n32 key-up Enter\n");
+        string dump = Path.Combine(_dir, "texts.txt");
+        var run = VeskaProcess.Run(["--headless", "--scene", PlatformDemoScene.Name, "--frames", "40", "--replay", input, "--dump-text", dump, "--data-dir", _dir], NoDisplay());
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Stderr}");
+        string[] lines = File.ReadAllLines(dump);
+        Assert.Equal("VESKA", lines[0]);
+        Assert.Contains(lines, l => l.EndsWith("Pings: 1", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_bad_recording_is_refused_with_its_line_number_and_exit_2()
+    {
+        string input = Path.Combine(_dir, "input.txt");
+        File.WriteAllText(input, "# fine\n10 key-down Enter\n11 key-down Enterr\n");
+        var run = VeskaProcess.Run(["--headless", "--frames", "5", "--replay", input, "--data-dir", _dir], NoDisplay());
+        Assert.Equal(2, run.ExitCode);
+        Assert.Contains("line 3: 'Enterr' is not a key name.", run.Stderr);
+        Assert.Empty(Directory.GetFiles(_dir, "crash-*.txt"));
+    }
+
     [WindowFact(needsPointerDriver: true)]
     public void Clicks_in_a_resized_window_and_the_keyboard_reach_the_button()
     {
