@@ -18,6 +18,9 @@ public sealed record HostOptions
           --audio-out PATH     write the mixed audio of the run to PATH as a WAV file
           --headless           run the engine without a window (no picture, no speakers)
           --autoplay           a bot flies the player's ship
+          --dump-text PATH     when the run ends, write the UI texts shown in the last frame to PATH
+          --record PATH        record the devices' input, frame by frame, to PATH
+          --replay PATH        play a recording back in place of the devices
           --windowed           start in a window (the default)
           --fullscreen         start in borderless fullscreen (F11 toggles)
           --help               print this text and exit
@@ -37,6 +40,15 @@ public sealed record HostOptions
     public string? ScreenshotPath { get; init; }
     public string? AudioOutPath { get; init; }
     public bool Headless { get; init; }
+
+    /// <summary>Where to write the last frame's UI texts (<c>--dump-text</c>), or null.</summary>
+    public string? DumpTextPath { get; init; }
+
+    /// <summary>Where to record the devices' input (<c>--record</c>), or null.</summary>
+    public string? RecordPath { get; init; }
+
+    /// <summary>A recording to play back in place of the devices (<c>--replay</c>), or null.</summary>
+    public string? ReplayPath { get; init; }
     public bool Autoplay { get; init; }
     public bool Fullscreen { get; init; }
     public bool Help { get; init; }
@@ -82,6 +94,18 @@ public sealed record HostOptions
                 case "--audio-out":
                     if (!TakeValue(out string? wav)) return Fail(reason!);
                     o = o with { AudioOutPath = wav };
+                    break;
+                case "--dump-text":
+                    if (!TakeValue(out string? dump)) return Fail(reason!);
+                    o = o with { DumpTextPath = dump };
+                    break;
+                case "--record":
+                    if (!TakeValue(out string? record)) return Fail(reason!);
+                    o = o with { RecordPath = record };
+                    break;
+                case "--replay":
+                    if (!TakeValue(out string? replay)) return Fail(reason!);
+                    o = o with { ReplayPath = replay };
                     break;
                 case "--seed":
                     if (!TakeValue(out string? seedText)) return Fail(reason!);

@@ -61,6 +61,37 @@ public static class VeskaProcess
         return new Running(Process.Start(start)!);
     }
 
+    /// <summary>
+    /// Runs the game with every file it writes capped at <paramref name="fileSizeKib"/> KiB (<c>ulimit -f</c>,
+    /// the size signal ignored), so that a write past the cap fails as on a disk that has filled up.
+    /// </summary>
+    public static Result RunWithFileSizeLimit(IEnumerable<string> args, int fileSizeKib, IReadOnlyDictionary<string, string?>? environment = null)
+    {
+        var start = new ProcessStartInfo("bash") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        start.ArgumentList.Add("-c");
+        start.ArgumentList.Add($"trap '' XFSZ; ulimit -f {fileSizeKib}; exec dotnet \"$@\"");
+        start.ArgumentList.Add("veska");
+        start.ArgumentList.Add(DllPath);
+        foreach (string a in args) start.ArgumentList.Add(a);
+        // The runtime's double-mapped code pages live in a file, which the cap would forbid.
+        start.Environment["DOTNET_EnableWriteXorExecute"] = "0";
+        foreach (var (name, value) in environment ?? new Dictionary<string, string?>())
+        {
+            if (value is null) start.Environment.Remove(name);
+            else start.Environment[name] = value;
+        }
+        using var p = Process.Start(start)!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(180_000))
+        {
+            p.Kill(entireProcessTree: true);
+            throw new TimeoutException("Veska did not exit within 180 s.");
+        }
+        p.WaitForExit();
+        return new Result(p.ExitCode, stdout.Result, stderr.Result);
+    }
+
     public static Result Run(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null, int timeoutSeconds = 180)
     {
         using var running = Start(args, environment);
