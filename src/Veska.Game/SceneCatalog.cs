@@ -20,6 +20,7 @@ public static class SceneCatalog
         ProvingGroundScene.Definition(SceneIndex.ProvingGround),
         SoundGalleryScene.Definition(SceneIndex.SoundGallery),
         FieldScene.Definition(SceneIndex.Field),
+        StoryScene.Definition(SceneIndex.Story),
     }.Select(Composed).ToList();
 
     private static SceneDefinition Composed(SceneDefinition scene) =>

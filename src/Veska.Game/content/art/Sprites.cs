@@ -21,6 +21,11 @@ public static class Sprites
     public const string PauseIcon = "icon_pause";
     public const string EnemyPointer = "enemy_pointer";
     public const string EdgePanel = "edge_panel";
+    public const string FaceVance = "face_vance";
+    public const string FaceKite = "face_kite";
+    public const string FaceChoir = "face_choir";
+    public const string FacePip = "face_pip";
+    public const string DialoguePanel = "dialogue_panel";
 
     // A few shards around the centre: what drifts off where a ship burst.
     private static readonly Vec2[] WreckOutline =
@@ -49,6 +54,12 @@ public static class Sprites
         Add(registry, HealthBar, () => NeonSprites.Bar(1f, 0.12f, Colour.White, pivot: new Vec2(0f, 0.5f), name: HealthBar));
         Add(registry, Wreck, () => NeonSprites.FromOutline(WreckOutline, Colour.White, name: Wreck));
         Add(registry, PauseIcon, () => NeonSprites.Icon(IconShape.Pause, Colour.White, name: PauseIcon));
+        Add(registry, FaceVance, () => Faces.Vance(FaceVance));
+        Add(registry, FaceKite, () => Faces.Kite(FaceKite));
+        Add(registry, FaceChoir, () => Faces.Choir(FaceChoir));
+        Add(registry, FacePip, () => Faces.Pip(FacePip));
+        // Stretched over the dialogue box: its glowing edge is part of the picture, so keep it flat and wide.
+        Add(registry, DialoguePanel, () => NeonSprites.Box(12f, 2.6f, Colour.White, 32f, 0.05f, 0.12f, 0.04f, DialoguePanel));
     }
 
     private static void Add(ContentRegistry registry, string name, Func<Sprite> make) =>

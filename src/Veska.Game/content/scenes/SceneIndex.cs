@@ -7,4 +7,5 @@ public static class SceneIndex
     public const int ProvingGround = 1;
     public const int SoundGallery = 90;
     public const int Field = 93;
+    public const int Story = 94;
 }
