@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
 using Veska.Desktop.Audio;
@@ -25,6 +26,7 @@ public sealed class RaylibHost : IDisposable
     private readonly Engine _engine;
     private readonly HostOptions _options;
     private readonly AudioPump _audio;
+    private readonly InputTape _tape;
     private readonly RenderTarget _view;
     private readonly BloomPass? _bloom;
     private readonly SpriteTextures _textures = new();
@@ -36,11 +38,12 @@ public sealed class RaylibHost : IDisposable
     private int _targetFps = -1;
     private bool _disposed;
 
-    public RaylibHost(GameSession session, HostOptions options, AudioPump audio)
+    public RaylibHost(GameSession session, HostOptions options, AudioPump audio, InputTape tape)
     {
         _engine = session.Engine;
         _options = options;
         _audio = audio;
+        _tape = tape;
 
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(ViewWidth, ViewHeight, "Veska");
@@ -88,23 +91,41 @@ public sealed class RaylibHost : IDisposable
             if (Raylib.WindowShouldClose() || _engine.App.QuitRequested) break;
             if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
             KeepFrameRate(throttled);
-            PassOnWindowState();
 
-            _devices.Read(_engine.Input.Devices, CurrentLetterbox());
+            // A replay stands in for the devices and the window's focus; the real ones are not read.
+            bool focusedNow, minimised;
+            if (_tape.Replay is { } replay)
+            {
+                replay.Apply(frame, _engine.Input.Devices);
+                (focusedNow, minimised) = (replay.Focused, replay.Minimised);
+            }
+            else
+            {
+                _devices.Read(_engine.Input.Devices, CurrentLetterbox());
+                (focusedNow, minimised) = (Raylib.IsWindowFocused(), Raylib.IsWindowMinimized());
+            }
+            PassOnWindowState(focusedNow, minimised);
+            _tape.Record(frame, _engine.Input.Devices, _window.Focused, minimised);
             // While the player is away (focus lost or minimised) the world stands still: frames of no
             // length, no keys stuck down. Behaviours heard of it and may put up their own pause.
-            bool away = !_window.Focused || Raylib.IsWindowMinimized();
+            bool away = !_window.Focused || minimised;
             if (away) _engine.Input.Devices.ReleaseAll();
             _engine.Tick(away ? 0f : _options.FixedStep ? GameSession.FixedFrameSeconds : Raylib.GetFrameTime());
             _audio.Pump();
 
-            if (!Raylib.IsWindowMinimized()) DrawView(); // nobody sees it; spare the work
+            if (!minimised) DrawView(); // nobody sees it; spare the work
             Raylib.BeginDrawing();
             Present();
             Raylib.EndDrawing();
             _textures.EndFrame();
+            if (frame == 0) Log.Info($"First frame presented {(DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds:0.000} s after the process started.");
         }
-        return _options.ScreenshotPath is { } path && !SaveScreenshot(path) ? Program.ExitCrashed : Program.ExitOk;
+        bool shotFailed = _options.ScreenshotPath is { } path && !SaveScreenshot(path);
+        bool dumpFailed = _options.DumpTextPath is { } dump && !HeadlessRunner.DumpText(_engine, dump);
+        // Quitting destroys the scene, so what behaviours save when destroyed is saved. The picture of the
+        // last frame is already in the view target, so the screenshot above did not need the scene.
+        _engine.Shutdown();
+        return shotFailed || dumpFailed ? Program.ExitCrashed : Program.ExitOk;
     }
 
     private void KeepFrameRate(bool throttled)
@@ -115,14 +136,14 @@ public sealed class RaylibHost : IDisposable
         Raylib.SetTargetFPS(fps);
     }
 
-    private void PassOnWindowState()
+    private void PassOnWindowState(bool focusedNow, bool minimisedNow)
     {
-        if (_window.UpdateFocus(Raylib.IsWindowFocused()) is bool focused)
+        if (_window.UpdateFocus(focusedNow) is bool focused)
         {
             Log.Info(focused ? "Window focused." : "Window lost focus.");
             _engine.NotifyFocus(focused);
         }
-        if (_window.UpdateMinimised(Raylib.IsWindowMinimized()) is bool minimised)
+        if (_window.UpdateMinimised(minimisedNow) is bool minimised)
         {
             Log.Info(minimised ? "Window minimised." : "Window restored.");
             _engine.NotifySuspended(minimised);
@@ -159,29 +180,51 @@ public sealed class RaylibHost : IDisposable
     }
 
     // The last frame is shown again into the back buffer and read from there, so the file holds what the
-    // player saw, glow included.
+    // player saw, glow included. The PNG is made in memory and written by us: Raylib's own export reports
+    // a short write on a full disk as success.
     private bool SaveScreenshot(string path)
     {
         string full = Path.GetFullPath(path);
+        Raylib.BeginDrawing();
+        Present();
+        Rlgl.DrawRenderBatchActive();
+        Image image = Raylib.LoadImageFromScreen();
+        byte[]? png = EncodePng(image);
+        Raylib.UnloadImage(image);
+        Raylib.EndDrawing();
+        if (png is null)
+        {
+            Log.Error($"Could not write the screenshot {full}: the picture could not be encoded.");
+            return false;
+        }
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+            CheckedFile.WriteAll(full, png);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Error($"Could not write the screenshot {full}: {e.Message}");
             return false;
         }
-        Raylib.BeginDrawing();
-        Present();
-        Rlgl.DrawRenderBatchActive();
-        Image image = Raylib.LoadImageFromScreen();
-        bool ok = Raylib.ExportImage(image, full);
-        Raylib.UnloadImage(image);
-        Raylib.EndDrawing();
-        if (ok) Log.Info($"Screenshot written to {full}.");
-        else Log.Error($"Could not write the screenshot {full}.");
-        return ok;
+        Log.Info($"Screenshot written to {full}.");
+        return true;
+    }
+
+    private static unsafe byte[]? EncodePng(Image image)
+    {
+        int size = 0;
+        sbyte* type = stackalloc sbyte[] { (sbyte)'.', (sbyte)'p', (sbyte)'n', (sbyte)'g', 0 };
+        byte* data = (byte*)Raylib.ExportImageToMemory(image, type, &size);
+        if (data is null) return null;
+        try
+        {
+            return size > 0 ? new ReadOnlySpan<byte>(data, size).ToArray() : null;
+        }
+        finally
+        {
+            Raylib.MemFree(data);
+        }
     }
 
     public void Dispose()

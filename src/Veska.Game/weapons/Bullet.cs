@@ -38,10 +38,11 @@ public class Bullet : Behaviour
 
     protected override void OnCreated()
     {
-        myRigid = GetComponent<RigidBody2D>()
-            ?? throw new InvalidOperationException($"Bullet '{Object.Name}' needs a RigidBody2D.");
-        mySprite = GetComponent<SpriteRenderer>()
-            ?? throw new InvalidOperationException($"Bullet '{Object.Name}' needs a SpriteRenderer.");
+        if (!ContentCheck.Accept(this, () =>
+            {
+                myRigid = ContentCheck.Component<RigidBody2D>(this, nameof(myRigid));
+                mySprite = ContentCheck.Component<SpriteRenderer>(this, nameof(mySprite));
+            })) return;
         tracker = GetComponent<HomingScript>();
         _collider = GetComponent<Collider2D>();
         parent = Node.Parent;

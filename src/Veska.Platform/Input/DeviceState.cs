@@ -28,6 +28,17 @@ public sealed class DeviceState
     public void SetKey(Key key, bool down) => Keys[(int)key] = down;
     public bool IsKeyDown(Key key) => Keys[(int)key];
 
+    /// <summary>Makes <paramref name="other"/> say exactly what this says.</summary>
+    public void CopyTo(DeviceState other)
+    {
+        Array.Copy(Keys, other.Keys, Keys.Length);
+        other.Move = Move;
+        other.AimStick = AimStick;
+        other.PointerPosition = PointerPosition;
+        other.PointerHeld = PointerHeld;
+        other.PointerInView = PointerInView;
+    }
+
     public void ReleaseAll()
     {
         Array.Clear(Keys);

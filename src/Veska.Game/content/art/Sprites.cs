@@ -19,6 +19,8 @@ public static class Sprites
     public const string HealthBar = "health_bar";
     public const string Wreck = "wreck";
     public const string PauseIcon = "icon_pause";
+    public const string EnemyPointer = "enemy_pointer";
+    public const string EdgePanel = "edge_panel";
     public const string FaceVance = "face_vance";
     public const string FaceKite = "face_kite";
     public const string FaceChoir = "face_choir";
@@ -37,6 +39,11 @@ public static class Sprites
     {
         foreach (var (name, outline) in ShipArt.Outlines)
             Add(registry, name, () => NeonSprites.FromOutline(outline, Colour.White, 64f, 0.06f, 0.14f, 0.12f, name));
+        foreach (var (name, outline) in EnemyArt.Outlines)
+            Add(registry, name, () => NeonSprites.FromOutline(outline, Colour.White, 64f, 0.06f, 0.14f, 0.12f, name));
+        Add(registry, EnemyPointer, () => NeonSprites.FromOutline(EnemyArt.Pointer, Colour.White, name: EnemyPointer));
+        // A faint filled square: the player's field edges are stretched from it.
+        Add(registry, EdgePanel, () => NeonSprites.Bar(1f, 1f, Colour.White, name: EdgePanel));
         Add(registry, PowerUpFireRate, () => NeonSprites.Icon(IconShape.Bolt, Colour.White, name: PowerUpFireRate));
         Add(registry, PowerUpShield, () => NeonSprites.Icon(IconShape.Shield, Colour.White, name: PowerUpShield));
         Add(registry, PowerUpBomb, () => NeonSprites.Icon(IconShape.Bomb, Colour.White, name: PowerUpBomb));
