@@ -5,5 +5,8 @@ public static class SceneIndex
 {
     public const int PlatformDemo = 0;
     public const int ProvingGround = 1;
+    public const int Menu = 1;
+    public const int Stage = 2;
+    public const int Shop = 3;
     public const int SoundGallery = 90;
 }
