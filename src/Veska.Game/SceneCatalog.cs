@@ -20,6 +20,8 @@ public static class SceneCatalog
         ProvingGroundScene.Definition(SceneIndex.ProvingGround),
         SoundGalleryScene.Definition(SceneIndex.SoundGallery),
         ShopScene.Definition(SceneIndex.Shop),
+        FieldScene.Definition(SceneIndex.Field),
+        StoryScene.Definition(SceneIndex.Story),
     }.Select(Composed).ToList();
 
     private static SceneDefinition Composed(SceneDefinition scene) =>

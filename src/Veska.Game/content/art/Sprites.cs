@@ -23,6 +23,13 @@ public static class Sprites
     public const string ShopArrowRight = "shop_arrow_right";
     public const string ShopSlotMarker = "shop_slot_marker";
     public const string ShopButton = "shop_button";
+    public const string EnemyPointer = "enemy_pointer";
+    public const string EdgePanel = "edge_panel";
+    public const string FaceVance = "face_vance";
+    public const string FaceKite = "face_kite";
+    public const string FaceChoir = "face_choir";
+    public const string FacePip = "face_pip";
+    public const string DialoguePanel = "dialogue_panel";
 
     // A few shards around the centre: what drifts off where a ship burst.
     private static readonly Vec2[] WreckOutline =
@@ -36,6 +43,11 @@ public static class Sprites
     {
         foreach (var (name, outline) in ShipArt.Outlines)
             Add(registry, name, () => NeonSprites.FromOutline(outline, Colour.White, 64f, 0.06f, 0.14f, 0.12f, name));
+        foreach (var (name, outline) in EnemyArt.Outlines)
+            Add(registry, name, () => NeonSprites.FromOutline(outline, Colour.White, 64f, 0.06f, 0.14f, 0.12f, name));
+        Add(registry, EnemyPointer, () => NeonSprites.FromOutline(EnemyArt.Pointer, Colour.White, name: EnemyPointer));
+        // A faint filled square: the player's field edges are stretched from it.
+        Add(registry, EdgePanel, () => NeonSprites.Bar(1f, 1f, Colour.White, name: EdgePanel));
         Add(registry, PowerUpFireRate, () => NeonSprites.Icon(IconShape.Bolt, Colour.White, name: PowerUpFireRate));
         Add(registry, PowerUpShield, () => NeonSprites.Icon(IconShape.Shield, Colour.White, name: PowerUpShield));
         Add(registry, PowerUpBomb, () => NeonSprites.Icon(IconShape.Bomb, Colour.White, name: PowerUpBomb));
@@ -50,6 +62,12 @@ public static class Sprites
         Add(registry, ShopArrowRight, () => NeonSprites.FromOutline(ShopArt.ArrowRight, Colour.White, 96f, 0.06f, 0.12f, 0.3f, ShopArrowRight));
         Add(registry, ShopSlotMarker, () => NeonSprites.FromOutline(ShopArt.SlotMarker, Colour.White, 128f, 0.04f, 0.08f, 0.4f, ShopSlotMarker));
         Add(registry, ShopButton, () => NeonSprites.Box(ShopArt.ButtonFrame.x, ShopArt.ButtonFrame.y, Colour.White, 64f, 0.06f, 0.18f, 0.2f, ShopButton));
+        Add(registry, FaceVance, () => Faces.Vance(FaceVance));
+        Add(registry, FaceKite, () => Faces.Kite(FaceKite));
+        Add(registry, FaceChoir, () => Faces.Choir(FaceChoir));
+        Add(registry, FacePip, () => Faces.Pip(FacePip));
+        // Stretched over the dialogue box: its glowing edge is part of the picture, so keep it flat and wide.
+        Add(registry, DialoguePanel, () => NeonSprites.Box(12f, 2.6f, Colour.White, 32f, 0.05f, 0.12f, 0.04f, DialoguePanel));
     }
 
     private static void Add(ContentRegistry registry, string name, Func<Sprite> make) =>

@@ -9,4 +9,6 @@ public static class SceneIndex
     public const int Stage = 2;
     public const int Shop = 3;
     public const int SoundGallery = 90;
+    public const int Field = 93;
+    public const int Story = 94;
 }
