@@ -51,6 +51,7 @@ public static class ShopPrefab
     private static readonly Vec2 MenuButtonSize = new(150f, 56f);
     private static readonly Vec2 ControlSize = new(180f, 54f);
     private static readonly Vec2 CaptionBox = new(190f, 24f);
+    private static readonly Vec2 ArrowCaptionBox = new(150f, 24f);
     private const float PanelCentre = 975f;
     private const float ShipRowY = 360f;
     private const float NameRowY = 560f;
@@ -84,8 +85,8 @@ public static class ShopPrefab
 
         var mainL = ArrowButton(e, canvas, "main left", new Vec2(90f, ShipRowY), MainArrowSize, left);
         var mainR = ArrowButton(e, canvas, "main right", new Vec2(610f, ShipRowY), MainArrowSize, right);
-        var mainCaptionL = Caption(e, canvas, "main left caption", new Vec2(90f, ShipRowY - 84f), "");
-        var mainCaptionR = Caption(e, canvas, "main right caption", new Vec2(610f, ShipRowY - 84f), "");
+        var mainCaptionL = Caption(e, canvas, "main left caption", new Vec2(90f, ShipRowY - 84f), "", ArrowCaptionBox);
+        var mainCaptionR = Caption(e, canvas, "main right caption", new Vec2(610f, ShipRowY - 84f), "", ArrowCaptionBox);
 
         var secondLs = new List<Button>();
         var secondRs = new List<Button>();
@@ -96,8 +97,8 @@ public static class ShopPrefab
             string menu = MenuLabels[i];
             secondLs.Add(ArrowButton(e, canvas, menu + " second left", new Vec2(PanelCentre - 240f, NameRowY), SecondArrowSize, left));
             secondRs.Add(ArrowButton(e, canvas, menu + " second right", new Vec2(PanelCentre + 240f, NameRowY), SecondArrowSize, right));
-            secondCaptionLs.Add(Caption(e, canvas, menu + " second left caption", new Vec2(PanelCentre - 240f, NameRowY - 62f), SecondCaptionTexts[i]));
-            secondCaptionRs.Add(Caption(e, canvas, menu + " second right caption", new Vec2(PanelCentre + 240f, NameRowY - 62f), SecondCaptionTexts[i]));
+            secondCaptionLs.Add(Caption(e, canvas, menu + " second left caption", new Vec2(PanelCentre - 240f, NameRowY - 62f), SecondCaptionTexts[i], ArrowCaptionBox));
+            secondCaptionRs.Add(Caption(e, canvas, menu + " second right caption", new Vec2(PanelCentre + 230f, NameRowY - 62f), SecondCaptionTexts[i], ArrowCaptionBox));
         }
 
         var top = Label(e, canvas, "name line", new Vec2(PanelCentre, NameRowY), new Vec2(400f, 52f), "", NameSize, TitleColour);
@@ -137,9 +138,9 @@ public static class ShopPrefab
             MinFontSize = MinTextSize,
         });
 
-    private static Text Caption(Engine e, SceneObject parent, string name, Vec2 at, string value)
+    private static Text Caption(Engine e, SceneObject parent, string name, Vec2 at, string value, Vec2? box = null)
     {
-        var caption = Label(e, parent, name, at, CaptionBox, value, CaptionSize, CaptionColour);
+        var caption = Label(e, parent, name, at, box ?? CaptionBox, value, CaptionSize, CaptionColour);
         caption.Enabled = false;
         return caption;
     }
