@@ -19,6 +19,7 @@ public static class SceneCatalog
         PlatformDemoScene.Definition(SceneIndex.PlatformDemo),
         ProvingGroundScene.Definition(SceneIndex.ProvingGround),
         SoundGalleryScene.Definition(SceneIndex.SoundGallery),
+        ShopScene.Definition(SceneIndex.Shop),
         FieldScene.Definition(SceneIndex.Field),
         StoryScene.Definition(SceneIndex.Story),
     }.Select(Composed).ToList();

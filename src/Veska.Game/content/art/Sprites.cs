@@ -19,6 +19,10 @@ public static class Sprites
     public const string HealthBar = "health_bar";
     public const string Wreck = "wreck";
     public const string PauseIcon = "icon_pause";
+    public const string ShopArrowLeft = "shop_arrow_left";
+    public const string ShopArrowRight = "shop_arrow_right";
+    public const string ShopSlotMarker = "shop_slot_marker";
+    public const string ShopButton = "shop_button";
     public const string EnemyPointer = "enemy_pointer";
     public const string EdgePanel = "edge_panel";
     public const string FaceVance = "face_vance";
@@ -54,6 +58,10 @@ public static class Sprites
         Add(registry, HealthBar, () => NeonSprites.Bar(1f, 0.12f, Colour.White, pivot: new Vec2(0f, 0.5f), name: HealthBar));
         Add(registry, Wreck, () => NeonSprites.FromOutline(WreckOutline, Colour.White, name: Wreck));
         Add(registry, PauseIcon, () => NeonSprites.Icon(IconShape.Pause, Colour.White, name: PauseIcon));
+        Add(registry, ShopArrowLeft, () => NeonSprites.FromOutline(ShopArt.ArrowLeft, Colour.White, 96f, 0.06f, 0.12f, 0.3f, ShopArrowLeft));
+        Add(registry, ShopArrowRight, () => NeonSprites.FromOutline(ShopArt.ArrowRight, Colour.White, 96f, 0.06f, 0.12f, 0.3f, ShopArrowRight));
+        Add(registry, ShopSlotMarker, () => NeonSprites.FromOutline(ShopArt.SlotMarker, Colour.White, 128f, 0.04f, 0.08f, 0.4f, ShopSlotMarker));
+        Add(registry, ShopButton, () => NeonSprites.Box(ShopArt.ButtonFrame.x, ShopArt.ButtonFrame.y, Colour.White, 64f, 0.06f, 0.18f, 0.2f, ShopButton));
         Add(registry, FaceVance, () => Faces.Vance(FaceVance));
         Add(registry, FaceKite, () => Faces.Kite(FaceKite));
         Add(registry, FaceChoir, () => Faces.Choir(FaceChoir));
