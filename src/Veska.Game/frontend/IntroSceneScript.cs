@@ -56,16 +56,20 @@ public class IntroSceneScript : Behaviour
         if (screenTimer > screenDuration) NextScreen();
     }
 
-    /// <summary>Hides the current screen and shows the next; after the last, lets the menu scene activate.</summary>
+    /// <summary>
+    /// Hides the current screen and shows the next; at the last, lets the menu scene activate. The last
+    /// screen stays up until the menu replaces it, so a menu that is still being prepared leaves the title
+    /// card on screen rather than an empty sky.
+    /// </summary>
     public void NextScreen()
     {
         if (!Enabled) return;
-        screens[index].SetActive(false);
         if (index + 1 == screens.Count)
         {
             if (loadData is not null) loadData.AllowSceneActivation = true;
             return;
         }
+        screens[index].SetActive(false);
         index++;
         screens[index].SetActive(true);
     }
