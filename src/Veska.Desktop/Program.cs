@@ -1,6 +1,7 @@
 using Veska.Desktop.Diagnostics;
 using Veska.Platform.Diagnostics;
 using Veska.Desktop.Audio;
+using Veska.Desktop.Input;
 using Veska.Platform.Storage;
 
 namespace Veska.Desktop;
@@ -8,7 +9,8 @@ namespace Veska.Desktop;
 /// <summary>
 /// The executable: reads the flags, sets up the log, opens the window (or runs headless) and runs the
 /// game. Exit codes: 0 done, 1 crashed (a crash file is written) or the screenshot could not be
-/// written, 2 bad command line (or an unknown scene, or an audio file that cannot be written), 3 no display.
+/// written (or the text dump), 2 bad command line (or an unknown scene, an audio file or recording that
+/// cannot be written, or a recording to replay that cannot be read), 3 no display.
 /// </summary>
 public static class Program
 {
@@ -67,6 +69,12 @@ public static class Program
 
     private static int Run(HostOptions options)
     {
+        using InputTape? tape = InputTape.Open(options, out string? tapeError);
+        if (tape is null)
+        {
+            Console.Error.WriteLine(tapeError);
+            return ExitUsage;
+        }
         GameSession? session = GameSession.Start(options, out string? error);
         if (session is null)
         {
@@ -77,16 +85,17 @@ public static class Program
         AudioPump audioPump;
         try
         {
-            audioPump = new AudioPump(session.Engine, options.AudioOutPath, speakers: !options.Headless);
+            audioPump = new AudioPump(session.Engine, options.AudioOutPath, speakers: options.Speakers);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             Console.Error.WriteLine($"Cannot write the audio file {options.AudioOutPath}: {e.Message}");
             return ExitUsage;
         }
         using var audio = audioPump;
-        if (options.Headless) return HeadlessRunner.Run(session, options, audio);
-        using var host = new RaylibHost(session, options, audio);
+        if (!options.Headless && !options.Speakers) Log.Info("The speakers stay closed (--no-speakers or --audio-out): the sound is mixed but not played.");
+        if (options.Headless) return HeadlessRunner.Run(session, options, audio, tape);
+        using var host = new RaylibHost(session, options, audio, tape);
         return host.Run();
     }
 

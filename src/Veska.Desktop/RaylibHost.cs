@@ -26,6 +26,7 @@ public sealed class RaylibHost : IDisposable
     private readonly Engine _engine;
     private readonly HostOptions _options;
     private readonly AudioPump _audio;
+    private readonly InputTape _tape;
     private readonly RenderTarget _view;
     private readonly BloomPass? _bloom;
     private readonly SpriteTextures _textures = new();
@@ -37,11 +38,12 @@ public sealed class RaylibHost : IDisposable
     private int _targetFps = -1;
     private bool _disposed;
 
-    public RaylibHost(GameSession session, HostOptions options, AudioPump audio)
+    public RaylibHost(GameSession session, HostOptions options, AudioPump audio, InputTape tape)
     {
         _engine = session.Engine;
         _options = options;
         _audio = audio;
+        _tape = tape;
 
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(ViewWidth, ViewHeight, "Veska");
@@ -80,33 +82,73 @@ public sealed class RaylibHost : IDisposable
         }
     }
 
+    /// <summary>
+    /// Whether the glow is drawn (when the scene asks for it). On by default; the bench turns it off to
+    /// measure what it costs.
+    /// </summary>
+    public bool Glow { get; set; } = true;
+
     /// <summary>Runs frames until the window closes, the game quits or the frame count is reached; returns the exit code.</summary>
     public int Run()
     {
-        bool throttled = !(_options.FixedStep && _options.Frames is not null);
         for (long frame = 0; _options.Frames is not int n || frame < n; frame++)
+            if (!Step(frame)) break;
+        bool shotFailed = _options.ScreenshotPath is { } path && !SaveScreenshot(path);
+        bool dumpFailed = _options.DumpTextPath is { } dump && !HeadlessRunner.DumpText(_engine, dump);
+        // Quitting destroys the scene, so what behaviours save when destroyed is saved. The picture of the
+        // last frame is already in the view target, so the screenshot above did not need the scene.
+        _engine.Shutdown();
+        return shotFailed || dumpFailed ? Program.ExitCrashed : Program.ExitOk;
+    }
+
+    /// <summary>
+    /// One whole frame numbered <paramref name="frame"/> (from 0): devices, tick, sound, drawing and showing.
+    /// Returns false, having done nothing, once the window is closing or the game has asked to quit.
+    /// </summary>
+    public bool Step(long frame)
+    {
+        if (Raylib.WindowShouldClose() || _engine.App.QuitRequested) return false;
+        if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+        KeepFrameRate(!(_options.FixedStep && _options.Frames is not null));
+
+        // A replay stands in for the devices and the window's focus; the real ones are not read.
+        bool focusedNow, minimised;
+        if (_tape.Replay is { } replay)
         {
-            if (Raylib.WindowShouldClose() || _engine.App.QuitRequested) break;
-            if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
-            KeepFrameRate(throttled);
-            PassOnWindowState();
-
-            _devices.Read(_engine.Input.Devices, CurrentLetterbox());
-            // While the player is away (focus lost or minimised) the world stands still: frames of no
-            // length, no keys stuck down. Behaviours heard of it and may put up their own pause.
-            bool away = !_window.Focused || Raylib.IsWindowMinimized();
-            if (away) _engine.Input.Devices.ReleaseAll();
-            _engine.Tick(away ? 0f : _options.FixedStep ? GameSession.FixedFrameSeconds : Raylib.GetFrameTime());
-            _audio.Pump();
-
-            if (!Raylib.IsWindowMinimized()) DrawView(); // nobody sees it; spare the work
-            Raylib.BeginDrawing();
-            Present();
-            Raylib.EndDrawing();
-            _textures.EndFrame();
-            if (frame == 0) Log.Info($"First frame presented {(DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds:0.000} s after the process started.");
+            replay.Apply(frame, _engine.Input.Devices);
+            (focusedNow, minimised) = (replay.Focused, replay.Minimised);
         }
-        return _options.ScreenshotPath is { } path && !SaveScreenshot(path) ? Program.ExitCrashed : Program.ExitOk;
+        else
+        {
+            _devices.Read(_engine.Input.Devices, CurrentLetterbox());
+            (focusedNow, minimised) = (Raylib.IsWindowFocused(), Raylib.IsWindowMinimized());
+        }
+        PassOnWindowState(focusedNow, minimised);
+        _tape.Record(frame, _engine.Input.Devices, _window.Focused, minimised);
+        // While the player is away (focus lost or minimised) the world stands still: frames of no
+        // length, no keys stuck down. Behaviours heard of it and may put up their own pause.
+        bool away = !_window.Focused || minimised;
+        if (away) _engine.Input.Devices.ReleaseAll();
+        _engine.Tick(away ? 0f : _options.FixedStep ? GameSession.FixedFrameSeconds : Raylib.GetFrameTime());
+        _audio.Pump();
+
+        if (!minimised) DrawView(); // nobody sees it; spare the work
+        Raylib.BeginDrawing();
+        Present();
+        Raylib.EndDrawing();
+        _textures.EndFrame();
+        if (frame == 0) Log.Info($"First frame presented {(DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds:0.000} s after the process started.");
+        return true;
+    }
+
+    /// <summary>Draws and shows the current state of the game again without advancing it (the bench's drawing-only frame).</summary>
+    public void Redraw()
+    {
+        DrawView();
+        Raylib.BeginDrawing();
+        Present();
+        Raylib.EndDrawing();
+        _textures.EndFrame();
     }
 
     private void KeepFrameRate(bool throttled)
@@ -117,14 +159,14 @@ public sealed class RaylibHost : IDisposable
         Raylib.SetTargetFPS(fps);
     }
 
-    private void PassOnWindowState()
+    private void PassOnWindowState(bool focusedNow, bool minimisedNow)
     {
-        if (_window.UpdateFocus(Raylib.IsWindowFocused()) is bool focused)
+        if (_window.UpdateFocus(focusedNow) is bool focused)
         {
             Log.Info(focused ? "Window focused." : "Window lost focus.");
             _engine.NotifyFocus(focused);
         }
-        if (_window.UpdateMinimised(Raylib.IsWindowMinimized()) is bool minimised)
+        if (_window.UpdateMinimised(minimisedNow) is bool minimised)
         {
             Log.Info(minimised ? "Window minimised." : "Window restored.");
             _engine.NotifySuspended(minimised);
@@ -142,7 +184,7 @@ public sealed class RaylibHost : IDisposable
         _world.Draw(_drawList, ViewWidth, ViewHeight);
         _ui.Draw(_engine.Ui, ViewHeight);
         Raylib.EndTextureMode();
-        _bloom?.Render(_view, _drawList.BloomEnabled ? _drawList.BloomIntensity : 0f);
+        _bloom?.Render(_view, Glow && _drawList.BloomEnabled ? _drawList.BloomIntensity : 0f);
     }
 
     /// <summary>Shows the view (and its glow) letterboxed in the window; black bars around it.</summary>
@@ -161,29 +203,51 @@ public sealed class RaylibHost : IDisposable
     }
 
     // The last frame is shown again into the back buffer and read from there, so the file holds what the
-    // player saw, glow included.
+    // player saw, glow included. The PNG is made in memory and written by us: Raylib's own export reports
+    // a short write on a full disk as success.
     private bool SaveScreenshot(string path)
     {
         string full = Path.GetFullPath(path);
+        Raylib.BeginDrawing();
+        Present();
+        Rlgl.DrawRenderBatchActive();
+        Image image = Raylib.LoadImageFromScreen();
+        byte[]? png = EncodePng(image);
+        Raylib.UnloadImage(image);
+        Raylib.EndDrawing();
+        if (png is null)
+        {
+            Log.Error($"Could not write the screenshot {full}: the picture could not be encoded.");
+            return false;
+        }
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+            CheckedFile.WriteAll(full, png);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Error($"Could not write the screenshot {full}: {e.Message}");
             return false;
         }
-        Raylib.BeginDrawing();
-        Present();
-        Rlgl.DrawRenderBatchActive();
-        Image image = Raylib.LoadImageFromScreen();
-        bool ok = Raylib.ExportImage(image, full);
-        Raylib.UnloadImage(image);
-        Raylib.EndDrawing();
-        if (ok) Log.Info($"Screenshot written to {full}.");
-        else Log.Error($"Could not write the screenshot {full}.");
-        return ok;
+        Log.Info($"Screenshot written to {full}.");
+        return true;
+    }
+
+    private static unsafe byte[]? EncodePng(Image image)
+    {
+        int size = 0;
+        sbyte* type = stackalloc sbyte[] { (sbyte)'.', (sbyte)'p', (sbyte)'n', (sbyte)'g', 0 };
+        byte* data = (byte*)Raylib.ExportImageToMemory(image, type, &size);
+        if (data is null) return null;
+        try
+        {
+            return size > 0 ? new ReadOnlySpan<byte>(data, size).ToArray() : null;
+        }
+        finally
+        {
+            Raylib.MemFree(data);
+        }
     }
 
     public void Dispose()

@@ -23,6 +23,9 @@ public static class PlatformDemoScene
 {
     public const string Name = "platform-demo";
 
+    /// <summary>Preference key under which the demo keeps its ping count when it closes.</summary>
+    public const string PingsKey = "DemoPings";
+
     /// <summary>Text the status line starts with.</summary>
     public const string StatusStart = "Zone entries: 0   Pings: 0";
 
@@ -85,6 +88,8 @@ public static class PlatformDemoScene
         var spin = star.AddComponent<RigidBody2D>();
         spin.IsKinematic = true;
         spin.AngularVelocity = 40f;
+
+        engine.CreateObject("Ping keeper").AddComponent(new PingKeeper { Hud = ui });
 
         var ping = ui.Button;
         ping.OnClick.Add(() =>
@@ -167,7 +172,7 @@ public static class PlatformDemoScene
         public Zone? Zone { get; set; }
         public int Pings { get; set; }
 
-        public void Refresh() => status.Value = $"Zone entries: {Zone?.Entries ?? 0}   Pings: {Pings}";
+        public void Refresh() => status.Value = $"Zone entries: {Core.NumberText.Text(Zone?.Entries ?? 0)}   Pings: {Core.NumberText.Text(Pings)}";
     }
 
     /// <summary>
@@ -196,6 +201,18 @@ public static class PlatformDemoScene
             if (v.y * y < 0.5f * y * y) y = -y;
             _wanted = new Vec2(x, y);
             _body.Velocity = _wanted;
+        }
+    }
+
+    /// <summary>Writes the ping count to the settings file when the scene closes (quitting included).</summary>
+    private sealed class PingKeeper : Behaviour
+    {
+        public Hud Hud = null!;
+
+        protected override void OnDestroyed()
+        {
+            Engine.Preferences.SetInt(PingsKey, Hud.Pings);
+            Engine.Preferences.Flush();
         }
     }
 

@@ -67,7 +67,7 @@ public static class SoundGalleryScene
             for (int i = 0; i < (int)SFXTypes.SFX_COUNT; i++)
             {
                 var t = (SFXTypes)i;
-                Show($"effect {i + 1}/{(int)SFXTypes.SFX_COUNT}: {t}");
+                Show($"effect {Core.NumberText.Text(i + 1)}/{Core.NumberText.Text((int)SFXTypes.SFX_COUNT)}: {t}");
                 sfx?.PlaySFX2D(t, SFXChannels.DEFAULT, false, 0f, 0, true);
                 yield return Wait.ForUnscaledSeconds(EffectGap);
             }

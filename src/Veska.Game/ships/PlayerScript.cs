@@ -189,26 +189,15 @@ public partial class PlayerScript : CharacterBaseScript
         UpdateHealthText();
     }
 
-    /// <summary>The health text shows the percentage rounded up, then "%".</summary>
+    /// <summary>
+    /// The health text shows the percentage followed by "%": a whole percentage as it is, one above it
+    /// rounded up (see <see cref="NumberText.WholePercent"/>).
+    /// </summary>
     public void UpdateHealthText()
     {
         if (healthText is null) return;
-        float percent = health / maxHealth * 100f;
-        int shown = (int)MathF.Ceiling(percent);
-        healthText.Value = shown is >= 0 and <= 100 ? PercentTexts[shown] : PercentText(shown);
+        healthText.Value = NumberText.PercentText(health / maxHealth);
     }
-
-    // Every hit refreshes the text: the texts of 0 to 100 % are made once, not at each hit.
-    private static readonly string[] PercentTexts = MakePercentTexts();
-
-    private static string[] MakePercentTexts()
-    {
-        var texts = new string[101];
-        for (int i = 0; i < texts.Length; i++) texts[i] = PercentText(i);
-        return texts;
-    }
-
-    private static string PercentText(int percent) => percent.ToString(CultureInfo.InvariantCulture) + "%";
 
     /// <summary>Applies a touched power-up: repair heals at once; a timed kind starts (or restarts) with its icon, colour and effect.</summary>
     public void CollectPowerUp(PowerUpScript newPowerUp)
@@ -336,7 +325,7 @@ public partial class PlayerScript : CharacterBaseScript
 
     private void ShowFunds()
     {
-        if (vizuText is not null) vizuText.Value = blams.ToString(CultureInfo.InvariantCulture);
+        if (vizuText is not null) vizuText.Value = NumberText.Text(blams);
     }
 
     private void PlaySound(SFXScript.SFXTypes sfx) =>

@@ -29,14 +29,22 @@ public class Bullet : Behaviour
     internal Team team;
     // The frame of the last launch: a bullet launched during the updates has not flown in that frame yet.
     private long _spawnFrame = -1;
+    // This flight is a beam: it reaches its whole length at once and strikes at launch (see Strike).
+    private bool _beam;
+    private Collider2D? _collider;
+    // Made with room up front: a beam is launched from the frame updates, where nothing should allocate.
+    private readonly List<Collider2D> _covered = new(8);
+    private readonly List<CharacterBaseScript> _struck = new(8);
 
     protected override void OnCreated()
     {
-        myRigid = GetComponent<RigidBody2D>()
-            ?? throw new InvalidOperationException($"Bullet '{Object.Name}' needs a RigidBody2D.");
-        mySprite = GetComponent<SpriteRenderer>()
-            ?? throw new InvalidOperationException($"Bullet '{Object.Name}' needs a SpriteRenderer.");
+        if (!ContentCheck.Accept(this, () =>
+            {
+                myRigid = ContentCheck.Component<RigidBody2D>(this, nameof(myRigid));
+                mySprite = ContentCheck.Component<SpriteRenderer>(this, nameof(mySprite));
+            })) return;
         tracker = GetComponent<HomingScript>();
+        _collider = GetComponent<Collider2D>();
         parent = Node.Parent;
         initScale = Node.LocalScale;
     }
@@ -44,7 +52,9 @@ public class Bullet : Behaviour
     /// <summary>
     /// Launches the bullet from <paramref name="startPos"/> along the unit <paramref name="newDirection"/>.
     /// A bullet still in flight simply starts over (no stop, no splash). A <paramref name="bulletLength"/>
-    /// above 0 stretches it along its flight (a beam).
+    /// above 0 stretches it along its flight: a beam, which at once deals <paramref name="newDamage"/> to
+    /// every ship of another team it covers (only the nearest when not piercing, and then stops), on every
+    /// launch, whether it was still shown or not.
     /// </summary>
     public void Spawn(Vec2 startPos, float newSpeed, Vec2 newDirection, float newDamage, float newLifetime,
         Colour newColour, bool piercing, float homingRange, float splashRadius, float splashMult,
@@ -63,7 +73,43 @@ public class Bullet : Behaviour
         if (homingRange > 0f && tracker is not null) tracker.SetUp(myRigid, homingRange, newSpeed, team, true);
         if (splashRadius > 0f && bomb is not null) bomb.SetUp(splashRadius, splashMult, team, newColour, splashDuration, 1f);
         Node.SetParent(null, keepWorldPlacement: true);
-        if (bulletLength > 0f) Node.LocalScale = new Vec3(initScale.x, initScale.y * bulletLength, initScale.z);
+        _beam = bulletLength > 0f;
+        if (_beam)
+        {
+            Node.LocalScale = new Vec3(initScale.x, initScale.y * bulletLength, initScale.z);
+            Strike();
+        }
+    }
+
+    // A beam is re-launched every frame it fires, often without a stop between (a pool of one bullet),
+    // so its trigger would begin one overlap and never another; and a contact only begins at the next
+    // physics step, which not every frame has. It strikes what it covers when launched instead: each
+    // launch carries the damage of its own frame, so the damage per second holds whatever the pool size.
+    private void Strike()
+    {
+        if (_collider is null) return;
+        Engine.Physics.OverlapColliderAll(_collider, _covered);
+        _struck.Clear();
+        CharacterBaseScript? nearest = null;
+        float nearestDistance = 0f;
+        foreach (var c in _covered)
+        {
+            var ship = c.Object.GetComponent<CharacterBaseScript>();
+            if (ship is null || ship.team == team || _struck.Contains(ship)) continue;
+            _struck.Add(ship); // a ship with several colliders is struck once
+            float d = Node.GetDistance(ship.Node);
+            if (nearest is null || d < nearestDistance) (nearest, nearestDistance) = (ship, d);
+        }
+        _covered.Clear();
+        if (nearest is null) return;
+        if (dieOnHit)
+        {
+            nearest.TakeDamage(damage);
+            Stop();
+            return;
+        }
+        foreach (var ship in _struck) ship.TakeDamage(damage);
+        _struck.Clear();
     }
 
     /// <summary>
@@ -92,7 +138,7 @@ public class Bullet : Behaviour
         var ship = other.Object.GetComponent<CharacterBaseScript>();
         if (ship is not null)
         {
-            if (ship.team == team) return;
+            if (ship.team == team || _beam) return; // a beam struck what it covers when launched
             ship.TakeDamage(damage);
             if (dieOnHit) Stop();
         }

@@ -50,7 +50,7 @@ public class GunSlot : Behaviour
 
     protected override void OnCreated()
     {
-        if (gun is null) throw new InvalidOperationException($"Gun slot '{Object.Name}' has no gun asset.");
+        if (!ContentCheck.Accept(this, () => ContentCheck.Require(this, gun, nameof(gun), "the slot fires it"))) return;
         sfxManager ??= Engine.FindFirst<SFXScript>();
         int n = Math.Min(gunTypes.Count, gunSOs.Count);
         for (int i = 0; i < n; i++)
@@ -78,8 +78,13 @@ public class GunSlot : Behaviour
         for (int i = 0; i < count; i++)
         {
             var bulletObject = Engine.Instantiate(prefab, Node);
-            var bullet = bulletObject.GetComponent<Bullet>()
-                ?? throw new InvalidOperationException($"Bullet template '{prefab.Name}' has no Bullet.");
+            if (bulletObject.GetComponent<Bullet>() is not { Enabled: true } bullet)
+            {
+                ContentCheck.Report(this, "gun.bulletPrefab", $"'{prefab.Name}' builds no working Bullet; the slot holds no bullets");
+                bulletObject.Destroy();
+                RemoveBullets();
+                break;
+            }
             bullet.team = team;
             bullets.Add(bullet);
             bulletObject.SetActive(false);
@@ -113,8 +118,8 @@ public class GunSlot : Behaviour
     /// </summary>
     public void Shoot(Vec2 target, TargetType type)
     {
+        if (bullets.Count == 0) return; // also a slot refused for its content: it never made a pool
         if (!(shotTimer > ShotInterval) && !gun.constantDamage) return;
-        if (bullets.Count == 0) return;
 
         Vec3 position = Node.Position;
         Vec2 aim;

@@ -17,6 +17,17 @@ namespace Veska.Platform.Objects;
 /// <item><see cref="OnDestroyed"/> once, at the end of the frame the object was removed in (only if created).</item>
 /// </list>
 /// Hooks run on the main thread. The engine calls each hook only from the state before it (see <see cref="State"/>), so none runs out of this order.
+/// <para><b>Bad content and bad input</b>, one rule for every behaviour:</para>
+/// <list type="bullet">
+/// <item>A missing or invalid authored reference or value is caught in <see cref="OnCreated"/>, logged once
+/// as an error naming the object and the field, and the behaviour switches itself off
+/// (<see cref="Component.Enabled"/> = false); a subclass tests <c>Enabled</c> after calling the inherited
+/// hook. Only what cannot work is refused. A switched-off behaviour never writes to the save store.</item>
+/// <item>Values read from the save file or the settings file are outside input: repaired in place (clamped,
+/// or the default) with one warning, and play goes on.</item>
+/// <item>An exception is thrown only for misuse of the engine itself (a hook called out of order, a build
+/// ended twice), never for content or input.</item>
+/// </list>
 /// </summary>
 public abstract class Behaviour : Component
 {

@@ -278,6 +278,23 @@ public sealed class Engine
         ProcessRemovals();
     }
 
+    /// <summary>True once <see cref="Shutdown"/> has run.</summary>
+    public bool IsShutDown { get; private set; }
+
+    /// <summary>
+    /// Ends the run: destroys every object in creation order, running their destroyed hooks, so that what a
+    /// behaviour saves when destroyed is saved on exit too. The host calls it once after its loop, outside a
+    /// frame; a second call does nothing.
+    /// </summary>
+    public void Shutdown()
+    {
+        if (_inFrame) throw new InvalidOperationException("Engine.Shutdown called from inside a frame.");
+        if (IsShutDown) return;
+        IsShutDown = true;
+        _current = this;
+        DestroyAll();
+    }
+
     // ---------------------------------------------------------------- lookups (for set-up, not per frame)
 
     /// <summary>The first component of type T in creation order; on hidden objects only with <paramref name="includeHidden"/>.</summary>

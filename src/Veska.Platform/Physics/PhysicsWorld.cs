@@ -130,6 +130,34 @@ public sealed class PhysicsWorld
     }
 
     /// <summary>
+    /// Fills <paramref name="results"/> (cleared first) with every collider on the masked layers that overlaps
+    /// <paramref name="collider"/> as it is placed now, triggers included, each once, ordered by creation;
+    /// colliders on the collider's own body are left out. A collider outside the world (hidden, switched
+    /// off) overlaps nothing. Returns how many. Something that reaches its full extent at once (a beam) asks
+    /// this rather than wait for trigger contacts, which only begin at the next step.
+    /// </summary>
+    public int OverlapColliderAll(Collider2D collider, List<Collider2D> results, int layerMask = PhysicsLayers.All)
+    {
+        results.Clear();
+        PrepareQuery();
+        var body = collider.Host;
+        if (body is null || collider.Fixtures.Count == 0) return 0;
+        body.GetTransform(out var at);
+        var box = BoundsOf(collider, ref at);
+        CollectHits(ref box);
+        int stamp = ++_stamp;
+        foreach (var f in _hits)
+        {
+            var y = (Collider2D)f.Tag;
+            if (y.Stamp == stamp || f.Body == body || (layerMask & PhysicsLayers.Bit(y.Layer)) == 0) continue;
+            y.Stamp = stamp;
+            if (Overlaps(collider, ref at, y)) results.Add(y);
+        }
+        if (results.Count > 1) results.Sort(static (a, b) => a.Id.CompareTo(b.Id));
+        return results.Count;
+    }
+
+    /// <summary>
     /// The first collider on the masked layers that the segment from <paramref name="from"/> to
     /// <paramref name="to"/> enters (triggers only with <paramref name="includeTriggers"/>). A segment that
     /// starts inside a collider does not hit that one. Bullets sweep with it from their last position, as

@@ -54,6 +54,75 @@ public sealed class ExecutableTests : IClassFixture<DisplayFixture>, IDisposable
         Assert.True(File.Exists(Path.Combine(_dir, "data", "veska.log")), "no log file in the data folder");
     }
 
+    [WindowFact]
+    public void A_screenshot_on_a_full_disk_fails_with_1_and_says_so()
+    {
+        string? display = _fixture.Display.Display;
+        Assert.True(display is not null, _fixture.Display.Why);
+        string shot = Path.Combine(_dir, "demo.png");
+        // The demo's PNG is several hundred KiB; the cap lets 64 KiB through.
+        var run = VeskaProcess.RunWithFileSizeLimit(
+            ["--scene", PlatformDemoScene.Name, "--fixed-step", "--frames", "10", "--screenshot", shot, "--data-dir", Path.Combine(_dir, "data")],
+            64, new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = null });
+        Assert.True(run.ExitCode == 1, $"exit {run.ExitCode}\n{run.Stderr}");
+        Assert.Contains($"Could not write the screenshot {shot}", run.Stderr);
+        Assert.False(File.Exists(shot), "a cut-off screenshot was left behind");
+        Assert.Empty(Directory.GetFiles(Path.Combine(_dir, "data"), "crash-*.txt"));
+    }
+
+    [WindowFact]
+    public void A_recorded_run_replays_frame_for_frame_to_the_same_picture_and_texts()
+    {
+        string? display = _fixture.Display.Display;
+        Assert.True(display is not null, _fixture.Display.Why);
+        var env = new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = null };
+        // The input of the recorded run: the PING button pressed from the keyboard and clicked.
+        string input = Path.Combine(_dir, "input.txt");
+        File.WriteAllText(input, "# two pings\n20 key-down Down\n22 key-up Down\n30 key-down Enter\n32 key-up Enter\n40 pointer 1100 44\n41 pointer-down\n43 pointer-up\n");
+        string recording = Path.Combine(_dir, "rec.txt"), a = Path.Combine(_dir, "a.png"), b = Path.Combine(_dir, "b.png");
+        string[] common = ["--scene", PlatformDemoScene.Name, "--seed", "7", "--fixed-step", "--frames", "90"];
+
+        var first = VeskaProcess.Run([.. common, "--replay", input, "--record", recording, "--screenshot", a, "--dump-text", Path.Combine(_dir, "a.txt"), "--data-dir", Path.Combine(_dir, "d1")], env);
+        Assert.True(first.ExitCode == 0, $"exit {first.ExitCode}\n{first.Stderr}");
+        var second = VeskaProcess.Run([.. common, "--replay", recording, "--screenshot", b, "--dump-text", Path.Combine(_dir, "b.txt"), "--data-dir", Path.Combine(_dir, "d2")], env);
+        Assert.True(second.ExitCode == 0, $"exit {second.ExitCode}\n{second.Stderr}");
+
+        Assert.Contains("Pings: 2", File.ReadAllText(Path.Combine(_dir, "a.txt")));
+        Assert.Equal(File.ReadAllText(Path.Combine(_dir, "a.txt")), File.ReadAllText(Path.Combine(_dir, "b.txt")));
+        var pa = PngImage.Read(a);
+        var pb = PngImage.Read(b);
+        Assert.Equal((pa.Width, pa.Height), (pb.Width, pb.Height));
+        int differing = 0;
+        for (int y = 0; y < pa.Height; y++)
+            for (int x = 0; x < pa.Width; x++)
+                if (pa.Rgb(x, y) != pb.Rgb(x, y)) differing++;
+        Assert.Equal(0, differing);
+    }
+
+    [Fact]
+    public void A_headless_replay_shows_its_input_in_the_text_dump()
+    {
+        string input = Path.Combine(_dir, "input.txt");
+        File.WriteAllText(input, "20 key-down Down\n22 key-up Down\n30 key-down Enter\n32 key-up Enter\n");
+        string dump = Path.Combine(_dir, "texts.txt");
+        var run = VeskaProcess.Run(["--headless", "--scene", PlatformDemoScene.Name, "--frames", "40", "--replay", input, "--dump-text", dump, "--data-dir", _dir], NoDisplay());
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Stderr}");
+        string[] lines = File.ReadAllLines(dump);
+        Assert.Equal("VESKA", lines[0]);
+        Assert.Contains(lines, l => l.EndsWith("Pings: 1", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_bad_recording_is_refused_with_its_line_number_and_exit_2()
+    {
+        string input = Path.Combine(_dir, "input.txt");
+        File.WriteAllText(input, "# fine\n10 key-down Enter\n11 key-down Enterr\n");
+        var run = VeskaProcess.Run(["--headless", "--frames", "5", "--replay", input, "--data-dir", _dir], NoDisplay());
+        Assert.Equal(2, run.ExitCode);
+        Assert.Contains("line 3: 'Enterr' is not a key name.", run.Stderr);
+        Assert.Empty(Directory.GetFiles(_dir, "crash-*.txt"));
+    }
+
     [WindowFact(needsPointerDriver: true)]
     public void Clicks_in_a_resized_window_and_the_keyboard_reach_the_button()
     {
@@ -91,6 +160,74 @@ public sealed class ExecutableTests : IClassFixture<DisplayFixture>, IDisposable
         string log = File.ReadAllText(Path.Combine(data, "veska.log"));
         Assert.Contains("Demo: ping 3.", log);
         Assert.DoesNotContain("Demo: ping 4.", log);
+    }
+
+    private static string Settings(string data)
+    {
+        string file = Path.Combine(data, Veska.Platform.Storage.Preferences.FileName);
+        return File.Exists(file) ? File.ReadAllText(file) : "";
+    }
+
+    [WindowFact]
+    public void With_no_speakers_a_window_run_never_opens_the_audio_device()
+    {
+        string? display = _fixture.Display.Display;
+        Assert.True(display is not null, _fixture.Display.Why);
+        // ALSA without a configuration has no device: opening the speakers would say so in the log.
+        var env = new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = null, ["ALSA_CONFIG_PATH"] = Path.Combine(_dir, "none.conf") };
+        string data = Path.Combine(_dir, "data");
+        var run = VeskaProcess.Run(["--scene", PlatformDemoScene.Name, "--fixed-step", "--frames", "5", "--data-dir", data], env);
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Stderr}");
+        string log = File.ReadAllText(Path.Combine(data, "veska.log"));
+        Assert.Contains("speakers stay closed", log);
+        Assert.DoesNotContain("audio device", log);
+    }
+
+    [WindowFact]
+    public void The_end_of_a_frames_run_destroys_the_scene_so_its_destroyed_hooks_save()
+    {
+        string? display = _fixture.Display.Display;
+        Assert.True(display is not null, _fixture.Display.Why);
+        string data = Path.Combine(_dir, "data");
+        var run = VeskaProcess.Run(["--scene", PlatformDemoScene.Name, "--fixed-step", "--frames", "20", "--data-dir", data],
+            new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = null });
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Stderr}");
+        Assert.Contains($"{PlatformDemoScene.PingsKey}=i:0", Settings(data));
+    }
+
+    [Fact]
+    public void The_end_of_a_headless_run_destroys_the_scene_so_its_destroyed_hooks_save()
+    {
+        var run = VeskaProcess.Run(["--headless", "--scene", PlatformDemoScene.Name, "--frames", "5", "--data-dir", _dir], NoDisplay());
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Stderr}");
+        Assert.Contains($"{PlatformDemoScene.PingsKey}=i:0", Settings(_dir));
+    }
+
+    [WindowFact(needsPointerDriver: true)]
+    public void Closing_the_window_destroys_the_scene_so_its_destroyed_hooks_save_what_they_hold()
+    {
+        string? display = _fixture.Display.Display;
+        Assert.True(display is not null, _fixture.Display.Why);
+        var env = new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = null };
+        string data = Path.Combine(_dir, "data");
+
+        using var game = VeskaProcess.Start(["--scene", PlatformDemoScene.Name, "--data-dir", data], env);
+        string window = Xdotool(env, "search", "--sync", "--onlyvisible", "--name", "^Veska$").Split('\n')[0].Trim();
+        Thread.Sleep(500);
+        // One ping from the keyboard, so the saved count is the live one and not a default.
+        foreach (string key in new[] { "Down", "Return" })
+        {
+            Thread.Sleep(200);
+            Xdotool(env, "keydown", "--window", window, key);
+            Thread.Sleep(150);
+            Xdotool(env, "keyup", "--window", window, key);
+        }
+        Thread.Sleep(300);
+        WindowCloser.RequestClose(display, ulong.Parse(window, System.Globalization.CultureInfo.InvariantCulture));
+        var result = game.Finish(timeoutSeconds: 60);
+
+        Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}\n{result.Stderr}");
+        Assert.Contains($"{PlatformDemoScene.PingsKey}=i:1", Settings(data));
     }
 
     private static string Xdotool(IReadOnlyDictionary<string, string?> env, params string[] args)
@@ -144,6 +281,33 @@ public sealed class ExecutableTests : IClassFixture<DisplayFixture>, IDisposable
         Assert.Equal(2, run.ExitCode);
         Assert.Contains("Cannot write the audio file", run.Stderr);
         Assert.Empty(Directory.GetFiles(_dir, "crash-*.txt"));
+    }
+
+    [Theory]
+    [InlineData("/dev/full")]     // a device that takes no bytes
+    [InlineData("/proc/version")] // a file of the system's that opens but takes no writes
+    public void An_audio_target_that_takes_no_bytes_is_refused_with_2(string path)
+    {
+        var run = VeskaProcess.Run(["--headless", "--frames", "1", "--audio-out", path, "--data-dir", _dir], NoDisplay());
+        Assert.True(run.ExitCode == 2, $"exit {run.ExitCode}\n{run.Stderr}");
+        Assert.Contains("Cannot write the audio file", run.Stderr);
+        Assert.Empty(Directory.GetFiles(_dir, "crash-*.txt"));
+    }
+
+    [Fact]
+    public void An_audio_file_that_fills_the_disk_is_reported_once_and_the_run_ends_with_0_and_a_valid_wav()
+    {
+        string wav = Path.Combine(_dir, "mix.wav");
+        // 120 frames make 768,044 bytes; the cap lets 64 KiB through.
+        var run = VeskaProcess.RunWithFileSizeLimit(["--headless", "--frames", "120", "--audio-out", wav, "--data-dir", _dir], 64, NoDisplay());
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Stderr}");
+        Assert.Single(run.Stderr.Split('\n'), l => l.Contains("Stopped writing the audio file", StringComparison.Ordinal));
+        Assert.Empty(Directory.GetFiles(_dir, "crash-*.txt"));
+        byte[] b = File.ReadAllBytes(wav);
+        Assert.InRange(b.Length, 44 + 4, 64 * 1024);
+        uint data = System.Buffers.Binary.BinaryPrimitives.ReadUInt32LittleEndian(b.AsSpan(40));
+        Assert.Equal((uint)(b.Length - 44), data);
+        Assert.Equal(0u, data % 4);
     }
 
     [Theory]

@@ -2,7 +2,11 @@ using System.Diagnostics;
 
 namespace Veska.Desktop.Tests.Window;
 
-/// <summary>Runs the built game executable (<c>dotnet Veska.dll</c>) and collects what it printed.</summary>
+/// <summary>
+/// Runs the built game executable (<c>dotnet Veska.dll</c>) and collects what it printed. Every run gets
+/// <c>--no-speakers</c> (after the arguments given, so a test of a bad command line still sees its own
+/// first): the audio thread of a null ALSA device would spin a core and compete with the software GL.
+/// </summary>
 public static class VeskaProcess
 {
     public sealed record Result(int ExitCode, string Stdout, string Stderr);
@@ -39,6 +43,8 @@ public static class VeskaProcess
         }
     }
 
+    public const string NoSpeakers = "--no-speakers";
+
     public static string DllPath => Path.Combine(AppContext.BaseDirectory, "Veska.dll");
 
     /// <param name="environment">Variables to set; a null value removes the variable.</param>
@@ -53,12 +59,45 @@ public static class VeskaProcess
         };
         start.ArgumentList.Add(DllPath);
         foreach (string a in args) start.ArgumentList.Add(a);
+        start.ArgumentList.Add(NoSpeakers);
         foreach (var (name, value) in environment ?? new Dictionary<string, string?>())
         {
             if (value is null) start.Environment.Remove(name);
             else start.Environment[name] = value;
         }
         return new Running(Process.Start(start)!);
+    }
+
+    /// <summary>
+    /// Runs the game with every file it writes capped at <paramref name="fileSizeKib"/> KiB (<c>ulimit -f</c>,
+    /// the size signal ignored), so that a write past the cap fails as on a disk that has filled up.
+    /// </summary>
+    public static Result RunWithFileSizeLimit(IEnumerable<string> args, int fileSizeKib, IReadOnlyDictionary<string, string?>? environment = null)
+    {
+        var start = new ProcessStartInfo("bash") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        start.ArgumentList.Add("-c");
+        start.ArgumentList.Add($"trap '' XFSZ; ulimit -f {fileSizeKib}; exec dotnet \"$@\"");
+        start.ArgumentList.Add("veska");
+        start.ArgumentList.Add(DllPath);
+        foreach (string a in args) start.ArgumentList.Add(a);
+        start.ArgumentList.Add(NoSpeakers);
+        // The runtime's double-mapped code pages live in a file, which the cap would forbid.
+        start.Environment["DOTNET_EnableWriteXorExecute"] = "0";
+        foreach (var (name, value) in environment ?? new Dictionary<string, string?>())
+        {
+            if (value is null) start.Environment.Remove(name);
+            else start.Environment[name] = value;
+        }
+        using var p = Process.Start(start)!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(180_000))
+        {
+            p.Kill(entireProcessTree: true);
+            throw new TimeoutException("Veska did not exit within 180 s.");
+        }
+        p.WaitForExit();
+        return new Result(p.ExitCode, stdout.Result, stderr.Result);
     }
 
     public static Result Run(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null, int timeoutSeconds = 180)

@@ -130,6 +130,8 @@ public class PlayerInPlayTests
     [InlineData(0.3f, 100f, "1%")]   // any health above 0 shows at least 1
     [InlineData(0f, 100f, "0%")]
     [InlineData(50f, 100f, "50%")]
+    [InlineData(60f, 100f, "60%")]   // 0.6 × 100 is a little above 60 in single precision
+    [InlineData(60.5f, 100f, "61%")]
     [InlineData(99.2f, 100f, "100%")]
     [InlineData(1f, 3f, "34%")]
     public void The_health_text_rounds_the_percentage_up(float health, float max, string shown)

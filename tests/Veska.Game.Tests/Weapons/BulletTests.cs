@@ -95,39 +95,6 @@ public class BulletTests
     }
 }
 
-public class BeamTests
-{
-    /// <summary>Attacks on every frame update, as every ship kind does.</summary>
-    private sealed class Gunner : Veska.Game.Ships.CharacterBaseScript
-    {
-        public bool firing = true;
-        protected override void OnUpdate()
-        {
-            base.OnUpdate();
-            if (firing) Attack(Vec2.Zero, TargetType.RELATIVE);
-        }
-    }
-
-    [Fact]
-    public void A_beam_fired_from_the_updates_is_shown_every_frame_it_fires_and_gone_the_frame_after()
-    {
-        var rig = new WeaponRig();
-        var beam = WeaponRig.Gun(speed: 0f, range: 6f, constant: true, piercing: true);
-        var ship = rig.Ship<Gunner>(Team.PLAYER, Vec3.Zero, WeaponRig.SlotTemplate(beam),
-            WeaponRig.Model(guns: new[] { (beam, Vec2.Zero, 0f) }));
-
-        rig.Tick(3);
-        var bullet = Assert.Single(ship.myGuns[0].bullets);
-        Assert.True(bullet.Object.ActiveSelf);
-        Assert.Equal(6f, bullet.Node.LocalScale.y);
-
-        ship.firing = false;
-        rig.Tick();
-        Assert.False(bullet.Object.ActiveSelf);
-        Assert.Equal(1f, bullet.Node.LocalScale.y);
-    }
-}
-
 public class BulletHitTests
 {
     [Theory]

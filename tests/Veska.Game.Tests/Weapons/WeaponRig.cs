@@ -32,6 +32,26 @@ internal sealed class WeaponRig : GameHarness
             return o;
         });
 
+    /// <summary>
+    /// A beam's bullet as the game authors it: a thin trigger box that starts at the node and reaches one
+    /// unit up, so the gun's stretch to its range makes it that long.
+    /// </summary>
+    public static Template BeamTemplate() =>
+        new("test beam", e =>
+        {
+            var o = e.CreateObject("beam");
+            o.AddComponent(new RigidBody2D { IsKinematic = true });
+            o.AddComponent(new BoxCollider2D { Size = new Vec2(0.24f, 1f), Offset = new Vec2(0f, 0.5f), IsTrigger = true });
+            o.AddComponent(new SpriteRenderer());
+            o.AddComponent(new Bullet());
+            return o;
+        });
+
+    /// <summary>A constant-damage, piercing beam gun (bullet speed 0) with the authored beam bullet.</summary>
+    public static GunSO Beam(float damage = 30f, float range = 6f, float interval = 0.5f) =>
+        Gun(damage: damage, range: range, interval: interval, speed: 0f, constant: true, piercing: true,
+            type: GunTypes.BEAM, bullet: BeamTemplate());
+
     /// <summary>A hidden explosion child with a sprite, as the templates author it.</summary>
     public static ExplosionScript ExplosionObject(Engine e, Node parent, bool grow = false, bool fade = true, Vec3 at = default)
     {

@@ -34,6 +34,35 @@ public class QueryTests
         Assert.Null(lateCollider.AttachedRigidBody);
     }
 
+    [Fact]
+    public void Overlap_collider_sees_where_code_just_put_a_stretched_collider_and_leaves_out_its_own_body()
+    {
+        var s = new PhysicsScene();
+        var beam = s.Make("beam", 0, 0);
+        s.Body(beam, kinematic: true);
+        var ray = beam.AddComponent(new BoxCollider2D { Size = new Vec2(0.2f, 1f), Offset = new Vec2(0, 0.5f), IsTrigger = true });
+        var own = s.Circle(beam, 0.1f);
+        var near = s.Circle(s.Make("near", 0, 3), 0.5f);
+        var far = s.Circle(s.Make("far", 0, 5.8f), 0.5f, trigger: true);
+        var masked = s.Circle(s.Make("masked", 0, 2), 0.5f, layer: 3);
+        s.Circle(s.Make("beside", 2, 3), 0.5f);
+        var gone = s.Make("gone", 0, 4);
+        s.Circle(gone, 0.5f);
+        gone.SetActive(false);
+
+        var results = new List<Collider2D> { own }; // stale content is cleared
+        Assert.Equal(0, s.Engine.Physics.OverlapColliderAll(ray, results)); // one unit long: reaches nothing yet
+
+        beam.Node.LocalScale = new Vec3(1, 6, 1); // stretched between steps: the query still sees it
+        Assert.Equal(3, s.Engine.Physics.OverlapColliderAll(ray, results));
+        Assert.Equal(new Collider2D[] { near, far, masked }, results);
+        s.Engine.Physics.OverlapColliderAll(ray, results, PhysicsLayers.Mask(0));
+        Assert.Equal(new Collider2D[] { near, far }, results);
+
+        beam.SetActive(false);
+        Assert.Equal(0, s.Engine.Physics.OverlapColliderAll(ray, results));
+    }
+
     // A U: arms at x 0..1 and 2..3 rising to y 3, a base below y 1, the notch between the arms above it.
     private static readonly Vec2[] U =
         [new(0, 0), new(3, 0), new(3, 3), new(2, 3), new(2, 1), new(1, 1), new(1, 3), new(0, 3)];
