@@ -115,11 +115,12 @@ public class SynthesisTests
     [InlineData(23)]
     public void The_streamed_room_is_the_plain_circular_room_run_round_its_loop_until_it_settles(int spread)
     {
-        // A loop of 4 s with a few bursts, one across the seam.
+        // A loop of 4 s with a few bursts: one across the seam, one a second before the end whose ring
+        // carries on into the start.
         int frames = 4 * Rate;
         var input = new float[frames];
         var noise = new Noise(99);
-        foreach (int at in new[] { 1000, 70_000, frames - 300 })
+        foreach (int at in new[] { 1000, frames - Rate, frames - 300 })
             for (int i = 0; i < 2000; i++) input[(at + i) % frames] = noise.Next() * (1f - i / 2000f);
 
         var streamed = new float[frames];
