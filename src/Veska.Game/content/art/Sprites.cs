@@ -19,6 +19,11 @@ public static class Sprites
     public const string HealthBar = "health_bar";
     public const string Wreck = "wreck";
     public const string PauseIcon = "icon_pause";
+    public const string StageContinue = "stage_continue";
+    public const string StageRestart = "stage_restart";
+    public const string BossWarning = "stage_boss_warning";
+    public const string EnemyMarker = "stage_enemy_marker";
+    public const string StagePanel = "stage_panel";
 
     // A few shards around the centre: what drifts off where a ship burst.
     private static readonly Vec2[] WreckOutline =
@@ -42,6 +47,11 @@ public static class Sprites
         Add(registry, HealthBar, () => NeonSprites.Bar(1f, 0.12f, Colour.White, pivot: new Vec2(0f, 0.5f), name: HealthBar));
         Add(registry, Wreck, () => NeonSprites.FromOutline(WreckOutline, Colour.White, name: Wreck));
         Add(registry, PauseIcon, () => NeonSprites.Icon(IconShape.Pause, Colour.White, name: PauseIcon));
+        Add(registry, StageContinue, StageArt.Continue);
+        Add(registry, StageRestart, StageArt.Restart);
+        Add(registry, BossWarning, StageArt.BossWarning);
+        Add(registry, EnemyMarker, StageArt.EnemyMarker);
+        Add(registry, StagePanel, StageArt.PanelFrame);
     }
 
     private static void Add(ContentRegistry registry, string name, Func<Sprite> make) =>
