@@ -19,6 +19,8 @@ public static class SceneCatalog
         PlatformDemoScene.Definition(SceneIndex.PlatformDemo),
         ProvingGroundScene.Definition(SceneIndex.ProvingGround),
         SoundGalleryScene.Definition(SceneIndex.SoundGallery),
+        FieldScene.Definition(SceneIndex.Field),
+        StoryScene.Definition(SceneIndex.Story),
     }.Select(Composed).ToList();
 
     private static SceneDefinition Composed(SceneDefinition scene) =>

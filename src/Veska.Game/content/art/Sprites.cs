@@ -19,6 +19,13 @@ public static class Sprites
     public const string HealthBar = "health_bar";
     public const string Wreck = "wreck";
     public const string PauseIcon = "icon_pause";
+    public const string EnemyPointer = "enemy_pointer";
+    public const string EdgePanel = "edge_panel";
+    public const string FaceVance = "face_vance";
+    public const string FaceKite = "face_kite";
+    public const string FaceChoir = "face_choir";
+    public const string FacePip = "face_pip";
+    public const string DialoguePanel = "dialogue_panel";
     public const string StageContinue = "stage_continue";
     public const string StageRestart = "stage_restart";
     public const string BossWarning = "stage_boss_warning";
@@ -37,6 +44,11 @@ public static class Sprites
     {
         foreach (var (name, outline) in ShipArt.Outlines)
             Add(registry, name, () => NeonSprites.FromOutline(outline, Colour.White, 64f, 0.06f, 0.14f, 0.12f, name));
+        foreach (var (name, outline) in EnemyArt.Outlines)
+            Add(registry, name, () => NeonSprites.FromOutline(outline, Colour.White, 64f, 0.06f, 0.14f, 0.12f, name));
+        Add(registry, EnemyPointer, () => NeonSprites.FromOutline(EnemyArt.Pointer, Colour.White, name: EnemyPointer));
+        // A faint filled square: the player's field edges are stretched from it.
+        Add(registry, EdgePanel, () => NeonSprites.Bar(1f, 1f, Colour.White, name: EdgePanel));
         Add(registry, PowerUpFireRate, () => NeonSprites.Icon(IconShape.Bolt, Colour.White, name: PowerUpFireRate));
         Add(registry, PowerUpShield, () => NeonSprites.Icon(IconShape.Shield, Colour.White, name: PowerUpShield));
         Add(registry, PowerUpBomb, () => NeonSprites.Icon(IconShape.Bomb, Colour.White, name: PowerUpBomb));
@@ -47,6 +59,12 @@ public static class Sprites
         Add(registry, HealthBar, () => NeonSprites.Bar(1f, 0.12f, Colour.White, pivot: new Vec2(0f, 0.5f), name: HealthBar));
         Add(registry, Wreck, () => NeonSprites.FromOutline(WreckOutline, Colour.White, name: Wreck));
         Add(registry, PauseIcon, () => NeonSprites.Icon(IconShape.Pause, Colour.White, name: PauseIcon));
+        Add(registry, FaceVance, () => Faces.Vance(FaceVance));
+        Add(registry, FaceKite, () => Faces.Kite(FaceKite));
+        Add(registry, FaceChoir, () => Faces.Choir(FaceChoir));
+        Add(registry, FacePip, () => Faces.Pip(FacePip));
+        // Stretched over the dialogue box: its glowing edge is part of the picture, so keep it flat and wide.
+        Add(registry, DialoguePanel, () => NeonSprites.Box(12f, 2.6f, Colour.White, 32f, 0.05f, 0.12f, 0.04f, DialoguePanel));
         Add(registry, StageContinue, StageArt.Continue);
         Add(registry, StageRestart, StageArt.Restart);
         Add(registry, BossWarning, StageArt.BossWarning);

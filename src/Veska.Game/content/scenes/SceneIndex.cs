@@ -6,4 +6,6 @@ public static class SceneIndex
     public const int PlatformDemo = 0;
     public const int ProvingGround = 1;
     public const int SoundGallery = 90;
+    public const int Field = 93;
+    public const int Story = 94;
 }
