@@ -39,6 +39,11 @@ public static class Sprites
     /// <summary>The difficulty icons' names, easiest first: "icon_difficulty_0" to "icon_difficulty_4".</summary>
     public static readonly string[] DifficultyIcons =
         Enumerable.Range(0, FrontendArt.DifficultyIcons).Select(i => "icon_difficulty_" + i.ToString(System.Globalization.CultureInfo.InvariantCulture)).ToArray();
+    public const string StageContinue = "stage_continue";
+    public const string StageRestart = "stage_restart";
+    public const string BossWarning = "stage_boss_warning";
+    public const string EnemyMarker = "stage_enemy_marker";
+    public const string StagePanel = "stage_panel";
 
     // A few shards around the centre: what drifts off where a ship burst.
     private static readonly Vec2[] WreckOutline =
@@ -87,6 +92,11 @@ public static class Sprites
             int level = i;
             Add(registry, DifficultyIcons[i], () => FrontendArt.DifficultyIcon(level, DifficultyIcons[level]));
         }
+        Add(registry, StageContinue, StageArt.Continue);
+        Add(registry, StageRestart, StageArt.Restart);
+        Add(registry, BossWarning, StageArt.BossWarning);
+        Add(registry, EnemyMarker, StageArt.EnemyMarker);
+        Add(registry, StagePanel, StageArt.PanelFrame);
     }
 
     private static void Add(ContentRegistry registry, string name, Func<Sprite> make) =>
