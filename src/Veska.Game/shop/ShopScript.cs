@@ -226,6 +226,13 @@ public class ShopScript : Behaviour
                 SetSecondCaptionsText("GUN TYPE");
                 break;
         }
+        // Each menu has its own second arrows, laid out in one place: only the open menu's are on screen.
+        for (int i = 0; i < secondScrollLs.Count; i++)
+        {
+            bool open = i == newMenu || newMenu is < 0 or >= (int)Menus.MENUS_SIZE && i == 0;
+            secondScrollLs[i].Object.SetActive(open);
+            secondScrollRs[i].Object.SetActive(open);
+        }
         SetArrows();
         MainScroll(0);
         SecondScroll(0);
