@@ -1,6 +1,7 @@
 using System.Globalization;
 using Veska.Game.Audio;
 using Veska.Game.Core;
+using Veska.Game.Frontend;
 using Veska.Game.Persistence;
 using Veska.Game.Ships;
 using Veska.Game.Weapons;
@@ -74,6 +75,9 @@ public class ShopScript : Behaviour
 
     /// <summary>Stands between a stat's current value and its next level's.</summary>
     public string statArrow = "->";
+
+    /// <summary>Leaves the shop with its fade; without one the scene is switched at once.</summary>
+    public SceneLoader? loader;
 
     /// <summary>When set the gun type selector may reach BEAM.</summary>
     public bool prototypeReady;
@@ -371,8 +375,11 @@ public class ShopScript : Behaviour
         SaveManager.SaveToFile("");
     }
 
-    // The one way out of the scene, so that the scene loader's transition can take its place.
-    private void Leave(int scene) => Engine.Scenes.Load(scene);
+    private void Leave(int scene)
+    {
+        if (loader is not null) loader.StartTransition(scene);
+        else Engine.Scenes.Load(scene);
+    }
 
     // ---------------------------------------------------------------- arrows and selection
 

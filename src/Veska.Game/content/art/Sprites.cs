@@ -30,6 +30,20 @@ public static class Sprites
     public const string FaceChoir = "face_choir";
     public const string FacePip = "face_pip";
     public const string DialoguePanel = "dialogue_panel";
+    public const string LockIcon = "icon_lock";
+    public const string InfiniteIcon = "icon_infinite";
+    public const string SpeakerIcon = "icon_speaker";
+    public const string SpeakerMutedIcon = "icon_speaker_muted";
+    public const string TitleEmblem = "title_emblem";
+
+    /// <summary>The difficulty icons' names, easiest first: "icon_difficulty_0" to "icon_difficulty_4".</summary>
+    public static readonly string[] DifficultyIcons =
+        Enumerable.Range(0, FrontendArt.DifficultyIcons).Select(i => "icon_difficulty_" + i.ToString(System.Globalization.CultureInfo.InvariantCulture)).ToArray();
+    public const string StageContinue = "stage_continue";
+    public const string StageRestart = "stage_restart";
+    public const string BossWarning = "stage_boss_warning";
+    public const string EnemyMarker = "stage_enemy_marker";
+    public const string StagePanel = "stage_panel";
 
     // A few shards around the centre: what drifts off where a ship burst.
     private static readonly Vec2[] WreckOutline =
@@ -68,6 +82,21 @@ public static class Sprites
         Add(registry, FacePip, () => Faces.Pip(FacePip));
         // Stretched over the dialogue box: its glowing edge is part of the picture, so keep it flat and wide.
         Add(registry, DialoguePanel, () => NeonSprites.Box(12f, 2.6f, Colour.White, 32f, 0.05f, 0.12f, 0.04f, DialoguePanel));
+        Add(registry, LockIcon, () => NeonSprites.Icon(IconShape.Lock, Colour.White, name: LockIcon));
+        Add(registry, InfiniteIcon, () => NeonSprites.Icon(IconShape.Star, Colour.White, name: InfiniteIcon));
+        Add(registry, SpeakerIcon, () => NeonSprites.Icon(IconShape.Speaker, Colour.White, name: SpeakerIcon));
+        Add(registry, SpeakerMutedIcon, () => NeonSprites.Icon(IconShape.SpeakerMuted, Colour.White, name: SpeakerMutedIcon));
+        Add(registry, TitleEmblem, () => FrontendArt.TitleEmblem(TitleEmblem));
+        for (int i = 0; i < DifficultyIcons.Length; i++)
+        {
+            int level = i;
+            Add(registry, DifficultyIcons[i], () => FrontendArt.DifficultyIcon(level, DifficultyIcons[level]));
+        }
+        Add(registry, StageContinue, StageArt.Continue);
+        Add(registry, StageRestart, StageArt.Restart);
+        Add(registry, BossWarning, StageArt.BossWarning);
+        Add(registry, EnemyMarker, StageArt.EnemyMarker);
+        Add(registry, StagePanel, StageArt.PanelFrame);
     }
 
     private static void Add(ContentRegistry registry, string name, Func<Sprite> make) =>
