@@ -19,7 +19,7 @@ public static class SceneCatalog
         IntroScene.Definition(),
         MenuScene.Definition(),
         StageScene.Definition(),
-        ShopScene.Definition(),
+        ShopScene.Definition(SceneIndex.Shop),
         SoundGalleryScene.Definition(SceneIndex.SoundGallery),
         PlatformDemoScene.Definition(SceneIndex.PlatformDemo),
         ProvingGroundScene.Definition(SceneIndex.ProvingGround),

@@ -19,6 +19,10 @@ public static class Sprites
     public const string HealthBar = "health_bar";
     public const string Wreck = "wreck";
     public const string PauseIcon = "icon_pause";
+    public const string ShopArrowLeft = "shop_arrow_left";
+    public const string ShopArrowRight = "shop_arrow_right";
+    public const string ShopSlotMarker = "shop_slot_marker";
+    public const string ShopButton = "shop_button";
     public const string EnemyPointer = "enemy_pointer";
     public const string EdgePanel = "edge_panel";
     public const string FaceVance = "face_vance";
@@ -35,6 +39,11 @@ public static class Sprites
     /// <summary>The difficulty icons' names, easiest first: "icon_difficulty_0" to "icon_difficulty_4".</summary>
     public static readonly string[] DifficultyIcons =
         Enumerable.Range(0, FrontendArt.DifficultyIcons).Select(i => "icon_difficulty_" + i.ToString(System.Globalization.CultureInfo.InvariantCulture)).ToArray();
+    public const string StageContinue = "stage_continue";
+    public const string StageRestart = "stage_restart";
+    public const string BossWarning = "stage_boss_warning";
+    public const string EnemyMarker = "stage_enemy_marker";
+    public const string StagePanel = "stage_panel";
 
     // A few shards around the centre: what drifts off where a ship burst.
     private static readonly Vec2[] WreckOutline =
@@ -63,6 +72,10 @@ public static class Sprites
         Add(registry, HealthBar, () => NeonSprites.Bar(1f, 0.12f, Colour.White, pivot: new Vec2(0f, 0.5f), name: HealthBar));
         Add(registry, Wreck, () => NeonSprites.FromOutline(WreckOutline, Colour.White, name: Wreck));
         Add(registry, PauseIcon, () => NeonSprites.Icon(IconShape.Pause, Colour.White, name: PauseIcon));
+        Add(registry, ShopArrowLeft, () => NeonSprites.FromOutline(ShopArt.ArrowLeft, Colour.White, 96f, 0.06f, 0.12f, 0.3f, ShopArrowLeft));
+        Add(registry, ShopArrowRight, () => NeonSprites.FromOutline(ShopArt.ArrowRight, Colour.White, 96f, 0.06f, 0.12f, 0.3f, ShopArrowRight));
+        Add(registry, ShopSlotMarker, () => NeonSprites.FromOutline(ShopArt.SlotMarker, Colour.White, 128f, 0.04f, 0.08f, 0.4f, ShopSlotMarker));
+        Add(registry, ShopButton, () => NeonSprites.Box(ShopArt.ButtonFrame.x, ShopArt.ButtonFrame.y, Colour.White, 64f, 0.06f, 0.18f, 0.2f, ShopButton));
         Add(registry, FaceVance, () => Faces.Vance(FaceVance));
         Add(registry, FaceKite, () => Faces.Kite(FaceKite));
         Add(registry, FaceChoir, () => Faces.Choir(FaceChoir));
@@ -79,6 +92,11 @@ public static class Sprites
             int level = i;
             Add(registry, DifficultyIcons[i], () => FrontendArt.DifficultyIcon(level, DifficultyIcons[level]));
         }
+        Add(registry, StageContinue, StageArt.Continue);
+        Add(registry, StageRestart, StageArt.Restart);
+        Add(registry, BossWarning, StageArt.BossWarning);
+        Add(registry, EnemyMarker, StageArt.EnemyMarker);
+        Add(registry, StagePanel, StageArt.PanelFrame);
     }
 
     private static void Add(ContentRegistry registry, string name, Func<Sprite> make) =>
