@@ -19,6 +19,14 @@ public static class Sprites
     public const string HealthBar = "health_bar";
     public const string Wreck = "wreck";
     public const string PauseIcon = "icon_pause";
+    public const string TouchPadCentre = "touch_pad_centre";
+    public const string TouchPadFinger = "touch_pad_finger";
+    public const string ControlKeysSteer = "control_keys_steer";
+    public const string ControlMouseAim = "control_mouse_aim";
+    public const string ControlStickSteer = "control_stick_steer";
+    public const string ControlStickAim = "control_stick_aim";
+    public const string ControlTouchSteer = "control_touch_steer";
+    public const string ControlTouchAim = "control_touch_aim";
 
     // A few shards around the centre: what drifts off where a ship burst.
     private static readonly Vec2[] WreckOutline =
@@ -42,6 +50,14 @@ public static class Sprites
         Add(registry, HealthBar, () => NeonSprites.Bar(1f, 0.12f, Colour.White, pivot: new Vec2(0f, 0.5f), name: HealthBar));
         Add(registry, Wreck, () => NeonSprites.FromOutline(WreckOutline, Colour.White, name: Wreck));
         Add(registry, PauseIcon, () => NeonSprites.Icon(IconShape.Pause, Colour.White, name: PauseIcon));
+        Add(registry, TouchPadCentre, () => NeonSprites.Ring(Colour.White, name: TouchPadCentre));
+        Add(registry, TouchPadFinger, () => NeonSprites.Disc(Colour.White, name: TouchPadFinger));
+        Add(registry, ControlKeysSteer, () => ControlIcons.KeysSteer(ControlKeysSteer));
+        Add(registry, ControlMouseAim, () => ControlIcons.MouseAim(ControlMouseAim));
+        Add(registry, ControlStickSteer, () => ControlIcons.StickSteer(ControlStickSteer));
+        Add(registry, ControlStickAim, () => ControlIcons.StickAim(ControlStickAim));
+        Add(registry, ControlTouchSteer, () => ControlIcons.TouchSteer(ControlTouchSteer));
+        Add(registry, ControlTouchAim, () => ControlIcons.TouchAim(ControlTouchAim));
     }
 
     private static void Add(ContentRegistry registry, string name, Func<Sprite> make) =>
