@@ -15,7 +15,8 @@ public sealed record HostOptions
           --fixed-step         every frame advances exactly 1/60 s
           --frames N           exit with code 0 after N frames
           --screenshot PATH    write a PNG of the last frame to PATH (needs a window)
-          --audio-out PATH     write the mixed audio of the run to PATH as a WAV file
+          --audio-out PATH     write the mixed audio of the run to PATH as a WAV file (implies --no-speakers)
+          --no-speakers        do not open the audio device; the game still mixes its sound
           --headless           run the engine without a window (no picture, no speakers)
           --autoplay           a bot flies the player's ship
           --dump-text PATH     when the run ends, write the UI texts shown in the last frame to PATH
@@ -40,6 +41,15 @@ public sealed record HostOptions
     public string? ScreenshotPath { get; init; }
     public string? AudioOutPath { get; init; }
     public bool Headless { get; init; }
+
+    /// <summary>Asked not to open the audio device (<c>--no-speakers</c>).</summary>
+    public bool NoSpeakers { get; init; }
+
+    /// <summary>
+    /// Whether the run opens the audio device: never headless, with <c>--no-speakers</c> or when the mix goes
+    /// to a file (<c>--audio-out</c>), so a recording run leaves the sound card, and a core, alone.
+    /// </summary>
+    public bool Speakers => !Headless && !NoSpeakers && AudioOutPath is null;
 
     /// <summary>Where to write the last frame's UI texts (<c>--dump-text</c>), or null.</summary>
     public string? DumpTextPath { get; init; }
@@ -76,6 +86,7 @@ public sealed record HostOptions
                 case "--help" or "-h": o = o with { Help = true }; break;
                 case "--fixed-step": o = o with { FixedStep = true }; break;
                 case "--headless": o = o with { Headless = true }; break;
+                case "--no-speakers": o = o with { NoSpeakers = true }; break;
                 case "--autoplay": o = o with { Autoplay = true }; break;
                 case "--windowed": windowed = true; break;
                 case "--fullscreen": o = o with { Fullscreen = true }; break;

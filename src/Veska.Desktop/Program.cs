@@ -85,7 +85,7 @@ public static class Program
         AudioPump audioPump;
         try
         {
-            audioPump = new AudioPump(session.Engine, options.AudioOutPath, speakers: !options.Headless);
+            audioPump = new AudioPump(session.Engine, options.AudioOutPath, speakers: options.Speakers);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
@@ -93,6 +93,7 @@ public static class Program
             return ExitUsage;
         }
         using var audio = audioPump;
+        if (!options.Headless && !options.Speakers) Log.Info("The speakers stay closed (--no-speakers or --audio-out): the sound is mixed but not played.");
         if (options.Headless) return HeadlessRunner.Run(session, options, audio, tape);
         using var host = new RaylibHost(session, options, audio, tape);
         return host.Run();

@@ -31,6 +31,17 @@ public sealed class HostOptionsTests
     }
 
     [Theory]
+    [InlineData(true)]
+    [InlineData(false, "--no-speakers")]
+    [InlineData(false, "--audio-out", "a.wav")]            // writing the mix is a run for a file, not for ears
+    [InlineData(false, "--headless")]
+    [InlineData(false, "--headless", "--no-speakers")]
+    public void The_speakers_open_only_for_a_window_run_that_neither_refuses_them_nor_writes_the_mix(bool speakers, params string[] args)
+    {
+        Assert.Equal(speakers, HostOptions.Parse(args, out _)!.Speakers);
+    }
+
+    [Theory]
     [InlineData("Unknown option '--nope'", "--nope")]
     [InlineData("Unknown option 'extra'", "extra")]
     [InlineData("--frames needs a value", "--frames")]

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Raylib_cs;
 using Veska.Platform.Audio;
 using Veska.Platform.Diagnostics;
@@ -8,7 +9,7 @@ namespace Veska.Desktop.Audio;
 /// Streams the mixer's output to the speakers through one Raylib audio stream (float32, stereo, 48 kHz).
 /// The mix waits in a short queue until the stream asks for more and a whole buffer is there; a
 /// backlog beyond <see cref="MaxQueuedFrames"/> drops its oldest part, so the sound never drifts behind
-/// the picture. With no audio device everything is a silent no-op and one log line says so.
+/// the picture; a <see cref="StreamPacer"/> keeps the feed to real time. With no audio device everything is a silent no-op and one log line says so.
 /// </summary>
 public sealed unsafe class SpeakerOutput : IDisposable
 {
@@ -20,6 +21,8 @@ public sealed unsafe class SpeakerOutput : IDisposable
     private const int Channels = AudioSystem.Channels;
     private readonly SampleQueue _queue = new((MaxQueuedFrames + BufferFrames) * Channels);
     private readonly float[] _buffer = new float[BufferFrames * Channels];
+    private readonly StreamPacer _pacer = new(AudioSystem.SampleRate, 2 * BufferFrames);
+    private readonly long _opened = Stopwatch.GetTimestamp();
     private readonly AudioStream _stream;
     private bool _disposed;
 
@@ -59,7 +62,8 @@ public sealed unsafe class SpeakerOutput : IDisposable
         if (!IsAvailable) return;
         // Only whole buffers: a part-filled one would put a gap of silence in the middle of the sound.
         // The buffer still playing lasts longer than a frame, so waiting for more costs nothing.
-        while (_queue.Count >= _buffer.Length && Raylib.IsAudioStreamProcessed(_stream))
+        double now = Stopwatch.GetElapsedTime(_opened).TotalSeconds;
+        while (_queue.Count >= _buffer.Length && Raylib.IsAudioStreamProcessed(_stream) && _pacer.TryFeed(now, BufferFrames))
         {
             _queue.Dequeue(_buffer);
             fixed (float* p = _buffer) Raylib.UpdateAudioStream(_stream, p, BufferFrames);

@@ -242,9 +242,11 @@ public sealed class UiSystem
     private static void AddText(UiDrawList list, Text t, Rect rect, Rect screen, Colour c, float scale)
     {
         TextLayout layout = t.LayoutIn(rect);
-        int first = list.AddLines(layout.Lines, scale);
+        int first = list.AddLines(layout.Lines, scale, t.VisibleCharacters);
+        int count = list.Lines.Length - first;
+        if (count == 0) return;
         list.Add(new UiDrawItem(UiDrawKind.Text, screen, c, Text: layout.Text, FontSize: layout.FontSize * scale,
-            Alignment: t.Alignment, FirstLine: first, LineCount: layout.LineCount));
+            Alignment: t.Alignment, FirstLine: first, LineCount: count));
     }
 
     // ------------------------------------------------------------------ registration and handlers

@@ -169,6 +169,21 @@ public sealed class ExecutableTests : IClassFixture<DisplayFixture>, IDisposable
     }
 
     [WindowFact]
+    public void With_no_speakers_a_window_run_never_opens_the_audio_device()
+    {
+        string? display = _fixture.Display.Display;
+        Assert.True(display is not null, _fixture.Display.Why);
+        // ALSA without a configuration has no device: opening the speakers would say so in the log.
+        var env = new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = null, ["ALSA_CONFIG_PATH"] = Path.Combine(_dir, "none.conf") };
+        string data = Path.Combine(_dir, "data");
+        var run = VeskaProcess.Run(["--scene", PlatformDemoScene.Name, "--fixed-step", "--frames", "5", "--data-dir", data], env);
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Stderr}");
+        string log = File.ReadAllText(Path.Combine(data, "veska.log"));
+        Assert.Contains("speakers stay closed", log);
+        Assert.DoesNotContain("audio device", log);
+    }
+
+    [WindowFact]
     public void The_end_of_a_frames_run_destroys_the_scene_so_its_destroyed_hooks_save()
     {
         string? display = _fixture.Display.Display;

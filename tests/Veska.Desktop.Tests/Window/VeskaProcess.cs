@@ -2,7 +2,11 @@ using System.Diagnostics;
 
 namespace Veska.Desktop.Tests.Window;
 
-/// <summary>Runs the built game executable (<c>dotnet Veska.dll</c>) and collects what it printed.</summary>
+/// <summary>
+/// Runs the built game executable (<c>dotnet Veska.dll</c>) and collects what it printed. Every run gets
+/// <c>--no-speakers</c> (after the arguments given, so a test of a bad command line still sees its own
+/// first): the audio thread of a null ALSA device would spin a core and compete with the software GL.
+/// </summary>
 public static class VeskaProcess
 {
     public sealed record Result(int ExitCode, string Stdout, string Stderr);
@@ -39,6 +43,8 @@ public static class VeskaProcess
         }
     }
 
+    public const string NoSpeakers = "--no-speakers";
+
     public static string DllPath => Path.Combine(AppContext.BaseDirectory, "Veska.dll");
 
     /// <param name="environment">Variables to set; a null value removes the variable.</param>
@@ -53,6 +59,7 @@ public static class VeskaProcess
         };
         start.ArgumentList.Add(DllPath);
         foreach (string a in args) start.ArgumentList.Add(a);
+        start.ArgumentList.Add(NoSpeakers);
         foreach (var (name, value) in environment ?? new Dictionary<string, string?>())
         {
             if (value is null) start.Environment.Remove(name);
@@ -73,6 +80,7 @@ public static class VeskaProcess
         start.ArgumentList.Add("veska");
         start.ArgumentList.Add(DllPath);
         foreach (string a in args) start.ArgumentList.Add(a);
+        start.ArgumentList.Add(NoSpeakers);
         // The runtime's double-mapped code pages live in a file, which the cap would forbid.
         start.Environment["DOTNET_EnableWriteXorExecute"] = "0";
         foreach (var (name, value) in environment ?? new Dictionary<string, string?>())
