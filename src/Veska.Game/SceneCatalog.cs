@@ -18,6 +18,7 @@ public static class SceneCatalog
     {
         PlatformDemoScene.Definition(SceneIndex.PlatformDemo),
         ProvingGroundScene.Definition(SceneIndex.ProvingGround),
+        StageScene.Definition(SceneIndex.Stage),
         SoundGalleryScene.Definition(SceneIndex.SoundGallery),
         FieldScene.Definition(SceneIndex.Field),
         StoryScene.Definition(SceneIndex.Story),

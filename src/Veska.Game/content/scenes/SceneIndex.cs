@@ -5,6 +5,9 @@ public static class SceneIndex
 {
     public const int PlatformDemo = 0;
     public const int ProvingGround = 1;
+    public const int Menu = 1;
+    public const int Stage = 2;
+    public const int Shop = 3;
     public const int SoundGallery = 90;
     public const int Field = 93;
     public const int Story = 94;
