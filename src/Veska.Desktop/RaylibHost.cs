@@ -82,50 +82,73 @@ public sealed class RaylibHost : IDisposable
         }
     }
 
+    /// <summary>
+    /// Whether the glow is drawn (when the scene asks for it). On by default; the bench turns it off to
+    /// measure what it costs.
+    /// </summary>
+    public bool Glow { get; set; } = true;
+
     /// <summary>Runs frames until the window closes, the game quits or the frame count is reached; returns the exit code.</summary>
     public int Run()
     {
-        bool throttled = !(_options.FixedStep && _options.Frames is not null);
         for (long frame = 0; _options.Frames is not int n || frame < n; frame++)
-        {
-            if (Raylib.WindowShouldClose() || _engine.App.QuitRequested) break;
-            if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
-            KeepFrameRate(throttled);
-
-            // A replay stands in for the devices and the window's focus; the real ones are not read.
-            bool focusedNow, minimised;
-            if (_tape.Replay is { } replay)
-            {
-                replay.Apply(frame, _engine.Input.Devices);
-                (focusedNow, minimised) = (replay.Focused, replay.Minimised);
-            }
-            else
-            {
-                _devices.Read(_engine.Input.Devices, CurrentLetterbox());
-                (focusedNow, minimised) = (Raylib.IsWindowFocused(), Raylib.IsWindowMinimized());
-            }
-            PassOnWindowState(focusedNow, minimised);
-            _tape.Record(frame, _engine.Input.Devices, _window.Focused, minimised);
-            // While the player is away (focus lost or minimised) the world stands still: frames of no
-            // length, no keys stuck down. Behaviours heard of it and may put up their own pause.
-            bool away = !_window.Focused || minimised;
-            if (away) _engine.Input.Devices.ReleaseAll();
-            _engine.Tick(away ? 0f : _options.FixedStep ? GameSession.FixedFrameSeconds : Raylib.GetFrameTime());
-            _audio.Pump();
-
-            if (!minimised) DrawView(); // nobody sees it; spare the work
-            Raylib.BeginDrawing();
-            Present();
-            Raylib.EndDrawing();
-            _textures.EndFrame();
-            if (frame == 0) Log.Info($"First frame presented {(DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds:0.000} s after the process started.");
-        }
+            if (!Step(frame)) break;
         bool shotFailed = _options.ScreenshotPath is { } path && !SaveScreenshot(path);
         bool dumpFailed = _options.DumpTextPath is { } dump && !HeadlessRunner.DumpText(_engine, dump);
         // Quitting destroys the scene, so what behaviours save when destroyed is saved. The picture of the
         // last frame is already in the view target, so the screenshot above did not need the scene.
         _engine.Shutdown();
         return shotFailed || dumpFailed ? Program.ExitCrashed : Program.ExitOk;
+    }
+
+    /// <summary>
+    /// One whole frame numbered <paramref name="frame"/> (from 0): devices, tick, sound, drawing and showing.
+    /// Returns false, having done nothing, once the window is closing or the game has asked to quit.
+    /// </summary>
+    public bool Step(long frame)
+    {
+        if (Raylib.WindowShouldClose() || _engine.App.QuitRequested) return false;
+        if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+        KeepFrameRate(!(_options.FixedStep && _options.Frames is not null));
+
+        // A replay stands in for the devices and the window's focus; the real ones are not read.
+        bool focusedNow, minimised;
+        if (_tape.Replay is { } replay)
+        {
+            replay.Apply(frame, _engine.Input.Devices);
+            (focusedNow, minimised) = (replay.Focused, replay.Minimised);
+        }
+        else
+        {
+            _devices.Read(_engine.Input.Devices, CurrentLetterbox());
+            (focusedNow, minimised) = (Raylib.IsWindowFocused(), Raylib.IsWindowMinimized());
+        }
+        PassOnWindowState(focusedNow, minimised);
+        _tape.Record(frame, _engine.Input.Devices, _window.Focused, minimised);
+        // While the player is away (focus lost or minimised) the world stands still: frames of no
+        // length, no keys stuck down. Behaviours heard of it and may put up their own pause.
+        bool away = !_window.Focused || minimised;
+        if (away) _engine.Input.Devices.ReleaseAll();
+        _engine.Tick(away ? 0f : _options.FixedStep ? GameSession.FixedFrameSeconds : Raylib.GetFrameTime());
+        _audio.Pump();
+
+        if (!minimised) DrawView(); // nobody sees it; spare the work
+        Raylib.BeginDrawing();
+        Present();
+        Raylib.EndDrawing();
+        _textures.EndFrame();
+        if (frame == 0) Log.Info($"First frame presented {(DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds:0.000} s after the process started.");
+        return true;
+    }
+
+    /// <summary>Draws and shows the current state of the game again without advancing it (the bench's drawing-only frame).</summary>
+    public void Redraw()
+    {
+        DrawView();
+        Raylib.BeginDrawing();
+        Present();
+        Raylib.EndDrawing();
+        _textures.EndFrame();
     }
 
     private void KeepFrameRate(bool throttled)
@@ -161,7 +184,7 @@ public sealed class RaylibHost : IDisposable
         _world.Draw(_drawList, ViewWidth, ViewHeight);
         _ui.Draw(_engine.Ui, ViewHeight);
         Raylib.EndTextureMode();
-        _bloom?.Render(_view, _drawList.BloomEnabled ? _drawList.BloomIntensity : 0f);
+        _bloom?.Render(_view, Glow && _drawList.BloomEnabled ? _drawList.BloomIntensity : 0f);
     }
 
     /// <summary>Shows the view (and its glow) letterboxed in the window; black bars around it.</summary>

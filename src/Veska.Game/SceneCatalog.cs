@@ -16,10 +16,13 @@ public static class SceneCatalog
 {
     public static IReadOnlyList<SceneDefinition> All() => new[]
     {
+        IntroScene.Definition(),
+        MenuScene.Definition(),
+        StageScene.Definition(),
+        ShopScene.Definition(SceneIndex.Shop),
+        SoundGalleryScene.Definition(SceneIndex.SoundGallery),
         PlatformDemoScene.Definition(SceneIndex.PlatformDemo),
         ProvingGroundScene.Definition(SceneIndex.ProvingGround),
-        StageScene.Definition(SceneIndex.Stage),
-        SoundGalleryScene.Definition(SceneIndex.SoundGallery),
         FieldScene.Definition(SceneIndex.Field),
         StoryScene.Definition(SceneIndex.Story),
     }.Select(Composed).ToList();

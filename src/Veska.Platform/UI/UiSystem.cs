@@ -88,7 +88,7 @@ public sealed class UiSystem
             {
                 var o = n.Object;
                 if (o.GetComponent<Selectable>() is { IsLive: true } s) return s;
-                if (o.GetComponent<PointerTarget>() is { IsLive: true } t) return t;
+                if (o.GetComponent<PointerTarget>() is { IsLive: true } t && (!t.TouchOnly || _engine.Input.PointerIsTouch)) return t;
             }
         }
         return null;

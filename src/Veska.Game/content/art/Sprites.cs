@@ -19,6 +19,10 @@ public static class Sprites
     public const string HealthBar = "health_bar";
     public const string Wreck = "wreck";
     public const string PauseIcon = "icon_pause";
+    public const string ShopArrowLeft = "shop_arrow_left";
+    public const string ShopArrowRight = "shop_arrow_right";
+    public const string ShopSlotMarker = "shop_slot_marker";
+    public const string ShopButton = "shop_button";
     public const string EnemyPointer = "enemy_pointer";
     public const string EdgePanel = "edge_panel";
     public const string FaceVance = "face_vance";
@@ -26,6 +30,15 @@ public static class Sprites
     public const string FaceChoir = "face_choir";
     public const string FacePip = "face_pip";
     public const string DialoguePanel = "dialogue_panel";
+    public const string LockIcon = "icon_lock";
+    public const string InfiniteIcon = "icon_infinite";
+    public const string SpeakerIcon = "icon_speaker";
+    public const string SpeakerMutedIcon = "icon_speaker_muted";
+    public const string TitleEmblem = "title_emblem";
+
+    /// <summary>The difficulty icons' names, easiest first: "icon_difficulty_0" to "icon_difficulty_4".</summary>
+    public static readonly string[] DifficultyIcons =
+        Enumerable.Range(0, FrontendArt.DifficultyIcons).Select(i => "icon_difficulty_" + i.ToString(System.Globalization.CultureInfo.InvariantCulture)).ToArray();
     public const string StageContinue = "stage_continue";
     public const string StageRestart = "stage_restart";
     public const string BossWarning = "stage_boss_warning";
@@ -59,12 +72,26 @@ public static class Sprites
         Add(registry, HealthBar, () => NeonSprites.Bar(1f, 0.12f, Colour.White, pivot: new Vec2(0f, 0.5f), name: HealthBar));
         Add(registry, Wreck, () => NeonSprites.FromOutline(WreckOutline, Colour.White, name: Wreck));
         Add(registry, PauseIcon, () => NeonSprites.Icon(IconShape.Pause, Colour.White, name: PauseIcon));
+        Add(registry, ShopArrowLeft, () => NeonSprites.FromOutline(ShopArt.ArrowLeft, Colour.White, 96f, 0.06f, 0.12f, 0.3f, ShopArrowLeft));
+        Add(registry, ShopArrowRight, () => NeonSprites.FromOutline(ShopArt.ArrowRight, Colour.White, 96f, 0.06f, 0.12f, 0.3f, ShopArrowRight));
+        Add(registry, ShopSlotMarker, () => NeonSprites.FromOutline(ShopArt.SlotMarker, Colour.White, 128f, 0.04f, 0.08f, 0.4f, ShopSlotMarker));
+        Add(registry, ShopButton, () => NeonSprites.Box(ShopArt.ButtonFrame.x, ShopArt.ButtonFrame.y, Colour.White, 64f, 0.06f, 0.18f, 0.2f, ShopButton));
         Add(registry, FaceVance, () => Faces.Vance(FaceVance));
         Add(registry, FaceKite, () => Faces.Kite(FaceKite));
         Add(registry, FaceChoir, () => Faces.Choir(FaceChoir));
         Add(registry, FacePip, () => Faces.Pip(FacePip));
         // Stretched over the dialogue box: its glowing edge is part of the picture, so keep it flat and wide.
         Add(registry, DialoguePanel, () => NeonSprites.Box(12f, 2.6f, Colour.White, 32f, 0.05f, 0.12f, 0.04f, DialoguePanel));
+        Add(registry, LockIcon, () => NeonSprites.Icon(IconShape.Lock, Colour.White, name: LockIcon));
+        Add(registry, InfiniteIcon, () => NeonSprites.Icon(IconShape.Star, Colour.White, name: InfiniteIcon));
+        Add(registry, SpeakerIcon, () => NeonSprites.Icon(IconShape.Speaker, Colour.White, name: SpeakerIcon));
+        Add(registry, SpeakerMutedIcon, () => NeonSprites.Icon(IconShape.SpeakerMuted, Colour.White, name: SpeakerMutedIcon));
+        Add(registry, TitleEmblem, () => FrontendArt.TitleEmblem(TitleEmblem));
+        for (int i = 0; i < DifficultyIcons.Length; i++)
+        {
+            int level = i;
+            Add(registry, DifficultyIcons[i], () => FrontendArt.DifficultyIcon(level, DifficultyIcons[level]));
+        }
         Add(registry, StageContinue, StageArt.Continue);
         Add(registry, StageRestart, StageArt.Restart);
         Add(registry, BossWarning, StageArt.BossWarning);

@@ -57,8 +57,8 @@ public static class StageScene
     /// <summary>What the stage is made of, for tests and the bench.</summary>
     public sealed record Parts(StageController Stage, StageHud Hud, PauseMenu Pause, EndScreen End);
 
-    public static SceneDefinition Definition(int buildIndex) =>
-        new(buildIndex, Name, e => Build(e), progress =>
+    public static SceneDefinition Definition() =>
+        new(SceneIndex.Stage, Name, e => Build(e), progress =>
         {
             ContentLibrary.Prepare();
             SoundLibrary.Prepare(progress);
