@@ -29,7 +29,7 @@ internal sealed class SettingsRig : GameHarness
             var canvas = e.CreateObject("canvas");
             canvas.AddComponent<Canvas>();
             more?.Invoke(e);
-            var panel = SettingsPanel.Build(e, ContentLibrary.Shared, canvas, () => { });
+            var panel = SettingsPanel.Build(e, ContentLibrary.Shared, canvas, _ => { });
             return (panel, sfx, (AudioSource)null!);
         });
         Effect = Sound.AllSources[0];

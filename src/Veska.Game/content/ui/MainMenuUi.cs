@@ -70,9 +70,8 @@ public static class MainMenuUi
             if (keyboard) e.Ui.Selected = panel.Controls.FirstControl;
         });
         var quit = Add("Quit", QuitLabel, 4, menu.ExitGame);
-        panel = SettingsPanel.Build(e, registry, canvas, () =>
+        panel = SettingsPanel.Build(e, registry, canvas, keyboard =>
         {
-            bool keyboard = e.Ui.Selected is not null;
             column.SetActive(true);
             if (keyboard) e.Ui.Selected = settings;
         });

@@ -51,17 +51,25 @@ public static class SettingsPanel
 
     /// <summary>
     /// Builds the panel, hidden, centred on <paramref name="canvas"/>, with the controls and BACK; BACK
-    /// (or Escape) saves the settings, hides the panel and then runs <paramref name="onBack"/>.
+    /// (or Escape) saves the settings, hides the panel and then runs <paramref name="onBack"/>, telling it
+    /// whether the keyboard or pad was in use (so it can put the selection back where the player was).
     /// </summary>
-    public static Parts Build(Engine e, ContentRegistry registry, SceneObject canvas, Action onBack)
+    public static Parts Build(Engine e, ContentRegistry registry, SceneObject canvas, Action<bool> onBack)
     {
         var panel = Widgets.Place(e, canvas, "Settings Panel", Widgets.Centre, Vec2.Zero, PanelSize);
         panel.AddComponent(new Image { Colour = MenuWidgets.PanelFace });
         MenuWidgets.Label(e, panel, "Settings Title", Title, 40f, MenuWidgets.Magenta, Widgets.Centre, new Vec2(0f, 190f), new Vec2(600f, 50f));
         var controls = BuildControls(e, registry, panel);
-        // Under the icon column, so Up and Down reach the mute icons from it (Left and Right move the sliders).
-        var back = MenuWidgets.Button(e, panel, "Settings Back", BackLabel, Widgets.Centre, new Vec2(IconX - 40f, -190f), new Vec2(200f, 52f),
-            controls.Save, () => panel.SetActive(false), onBack);
+        // Under the sliders, so Down from the last slider reaches it; Right from it reaches the mute icons
+        // (Left and Right on a slider move the slider).
+        var back = MenuWidgets.Button(e, panel, "Settings Back", BackLabel, Widgets.Centre, new Vec2(SliderX, -190f), new Vec2(200f, 52f),
+            () =>
+            {
+                bool keyboard = e.Ui.Selected is not null; // hiding the panel drops the selection
+                controls.Save();
+                panel.SetActive(false);
+                onBack(keyboard);
+            });
         panel.AddComponent(new BackOnEscape { back = back });
         panel.SetActive(false);
         return new Parts(panel, back, controls);
