@@ -37,7 +37,7 @@ public static class PauseMenuPrefab
         var quit = StageWidgets.Labelled(e, registry, main, "quit", "MENU", new Vec2(0f, -140f), StageWidgets.Ink);
 
         // BACK hides the settings and saves them; the main panel comes back.
-        var settings = SettingsPanel.Build(e, registry, screen, () => main.SetActive(true));
+        var settings = SettingsPanel.Build(e, registry, screen, _ => main.SetActive(true));
 
         screen.SetActive(false);
         return new PauseMenu(screen, main, settings.Panel, resume, toSettings, quit, settings.Back);
