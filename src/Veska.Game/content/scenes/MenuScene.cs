@@ -28,7 +28,7 @@ public static class MenuScene
     public static SceneDefinition Definition() => new(SceneIndex.Menu, Name, Build, progress =>
     {
         ContentLibrary.Prepare();
-        SoundLibrary.Prepare(progress);
+        SoundLibrary.PrepareFor(progress, SFXScript.MusicTracks.MENU);
     });
 
     private static void Build(Engine e)
