@@ -102,6 +102,8 @@ public class InputTutorialScript : Behaviour
         if (!running || !Enabled) return;
         running = false;
         RestoreColours();
+        // What stays on screen shows the device that stopped it (a touch shows the touch controls).
+        ShowDeviceInUse();
         if (!hideInstructions) return;
         hidden = true;
         foreach (var image in instructions) image.Object.SetActive(false);

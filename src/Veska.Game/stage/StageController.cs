@@ -1,10 +1,10 @@
 using Veska.Game.Audio;
 using Veska.Game.Core;
 using Veska.Game.Dialogue;
+using Veska.Game.Frontend;
 using Veska.Game.Persistence;
 using Veska.Game.Ships;
 using Veska.Platform.Audio;
-using Veska.Platform.Diagnostics;
 using Veska.Platform.Input;
 using Veska.Platform.Maths;
 using Veska.Platform.Objects;
@@ -186,8 +186,8 @@ public class StageController : Behaviour
     public MixState? pausedSound;
     public MixState? unpausedSound;
 
-    /// <summary>Leaves the stage for the scene with the given build index, behind the loader's fade.</summary>
-    public Action<int>? loader;
+    /// <summary>The scene loader that leaves the stage behind its fade; without one the stage cannot be left.</summary>
+    public SceneLoader? loader;
 
     // ------------------------------------------------------------------ state
 
@@ -294,7 +294,7 @@ public class StageController : Behaviour
     /// <summary>Builds a numbered stage: the kinds in play with their counts, shuffled; the launch interval, the field size and the boss.</summary>
     public void LoadStage()
     {
-        int n = ReadNextStage();
+        int n = StoredProgress.NextStage;
         stageNumber = n;
         int kinds = enemyPrefabs.Count;
         int inPlay = StageRules.KindsInPlay(n, stagePerEnemy, kinds);
@@ -579,8 +579,7 @@ public class StageController : Behaviour
     public void LoadNextScene(int scene)
     {
         unpausedSound?.TransitionTo(0f);
-        if (loader is not null) loader(scene);
-        else Engine.Scenes.Load(scene);
+        loader?.StartTransition(scene);
     }
 
     // A dialogue box owns the pause while it is open: losing focus under it must not open the menu over it.
@@ -608,16 +607,5 @@ public class StageController : Behaviour
         foreach (var enemy in enemies)
             if (enemy.Object.Name == enemyPrefabs[0].Name) return enemy.defaultColour;
         return enemies[0].defaultColour;
-    }
-
-    // The saved stage number is outside input: a negative one (an edited file) counts as stage 0, once, with a warning.
-    private static int ReadNextStage()
-    {
-        if (!SaveManager.HasInt("NextStage")) return 0;
-        int n = SaveManager.GetInt("NextStage");
-        if (n >= 0) return n;
-        Log.Warning($"The saved \"NextStage\" is {n}; stage 0 is played instead.");
-        SaveManager.UpdateSavedInt("NextStage", 0);
-        return 0;
     }
 }

@@ -4,6 +4,7 @@ using Veska.Game.Content.Prefabs;
 using Veska.Game.Content.Sound;
 using Veska.Game.Content.UI;
 using Veska.Game.Core;
+using Veska.Game.Frontend;
 using Veska.Game.Stage;
 using Veska.Platform.Audio;
 using Veska.Platform.Maths;
@@ -55,7 +56,7 @@ public static class StageScene
     };
 
     /// <summary>What the stage is made of, for tests and the bench.</summary>
-    public sealed record Parts(StageController Stage, StageHud Hud, PauseMenu Pause, EndScreen End);
+    public sealed record Parts(StageController Stage, StageHud Hud, PauseMenu Pause, EndScreen End, SceneLoader Loader);
 
     public static SceneDefinition Definition() =>
         new(SceneIndex.Stage, Name, e => Build(e), progress =>
@@ -86,6 +87,7 @@ public static class StageScene
         var warning = BossWarningPrefab.Build(e, registry, cameraObject.Node);
         var pause = PauseMenuPrefab.Build(e, registry);
         var end = EndScreenPrefab.Build(e, registry, pause.Screen);
+        var loader = LoaderOverlay.Build(e);
 
         var camera = new CameraScript
         {
@@ -107,6 +109,7 @@ public static class StageScene
             player = player,
             sfxManager = sound,
             scenePlayer = box,
+            loader = loader,
             playerBoundaries = playerFrame,
             enemyBoundaries = enemyFrame,
             enemyStartCounts = EnemyStartCounts.ToList(),
@@ -149,12 +152,11 @@ public static class StageScene
         hud.PauseButton.OnClick.Add(() => stage.ShowPauseMenu(true));
         pause.Resume.OnClick.Add(() => stage.ShowPauseMenu(false));
         pause.SettingsButton.OnClick.Add(() => Swap(pause.Main, pause.Settings));
-        pause.Back.OnClick.Add(() => Swap(pause.Settings, pause.Main));
         pause.Quit.OnClick.Add(() => stage.LoadNextScene(SceneIndex.Menu));
         end.EndButton.OnClick.Add(() => stage.LoadNextScene(SceneIndex.Stage));
         end.ShopButton.OnClick.Add(() => stage.LoadNextScene(SceneIndex.Shop));
         end.MenuButton.OnClick.Add(() => stage.LoadNextScene(SceneIndex.Menu));
-        return new Parts(stage, hud, pause, end);
+        return new Parts(stage, hud, pause, end, loader);
     }
 
     private static void Swap(SceneObject from, SceneObject to)

@@ -67,12 +67,11 @@ public static class MainMenuUi
             bool keyboard = e.Ui.Selected is not null;
             column.SetActive(false);
             panel!.Panel.SetActive(true);
-            if (keyboard) e.Ui.Selected = panel.FirstControl;
+            if (keyboard) e.Ui.Selected = panel.Controls.FirstControl;
         });
         var quit = Add("Quit", QuitLabel, 4, menu.ExitGame);
-        panel = SettingsPanel.Build(e, registry, canvas, () =>
+        panel = SettingsPanel.Build(e, registry, canvas, keyboard =>
         {
-            bool keyboard = e.Ui.Selected is not null;
             column.SetActive(true);
             if (keyboard) e.Ui.Selected = settings;
         });
