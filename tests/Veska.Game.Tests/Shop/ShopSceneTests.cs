@@ -119,6 +119,17 @@ public class ShopSceneTests
     }
 
     [Fact]
+    public void A_click_on_the_second_right_arrow_reaches_the_open_menus_arrow()
+    {
+        var (rig, shop) = Open();
+        var arrow = shop.secondScrollRs[(int)Menus.GUNS];
+        var centre = arrow.Object.GetComponent<RectTransform>()!.GetScreenRect().Center;
+        rig.Click(centre.x, centre.y);
+        Assert.Equal(GunTypes.SCATTER, shop.player.myGuns[0].type);
+        Assert.False(shop.secondScrollRs[(int)Menus.TEAM].Object.ActiveSelf);
+    }
+
+    [Fact]
     public void A_fresh_save_opens_on_the_GUNS_menu_of_the_first_model()
     {
         var (rig, shop) = Open();

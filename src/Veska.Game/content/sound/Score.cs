@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Veska.Platform.Audio;
 
 namespace Veska.Game.Content.Sound;
@@ -11,15 +12,29 @@ namespace Veska.Game.Content.Sound;
 /// </summary>
 internal sealed class Score
 {
-    /// <summary>Voices rendered at once in <see cref="Mix"/>: enough to keep every core busy, few enough to keep the buffers small.</summary>
-    private const int Batch = 32;
+    /// <summary>
+    /// How many threads a mix may use (by default all there are); the bench sets 1 to measure the work itself.
+    /// </summary>
+    internal static ParallelOptions Threads { get; set; } = new();
 
     private readonly float[] _l, _r, _sendL, _sendR;
     private readonly List<Voice> _voices = new();
     private uint _seed = 1;
 
     /// <summary>A written note or drum hit, rendered when the piece is mixed.</summary>
-    private readonly record struct Voice(Instrument Instrument, Drum? Drum, float Freq, float Gate, float Velocity, uint Seed, double Beat, float Pan, float Send);
+    private readonly record struct Voice(Sound Sound, double Beat, float Pan, float Send);
+
+    /// <summary>
+    /// What a voice sounds like before it is placed: everything its rendering depends on. The seed counts
+    /// only for the sounds that draw noise; without it, a note repeated in the piece is the same sound.
+    /// </summary>
+    private readonly record struct Sound(Instrument Instrument, Drum? Hit, float Freq, float Gate, float Velocity, uint Seed)
+    {
+        public static Sound Of(Instrument instrument, float freq, float gate, float velocity, uint seed)
+            => new(instrument, null, freq, gate, velocity, instrument == Instrument.Pluck ? seed : 0u);
+
+        public static Sound Of(Drum drum, float velocity, uint seed) => new(default, drum, 0f, 0f, velocity, drum == Drum.Tom ? 0u : seed);
+    }
 
     /// <param name="bpm">Chosen so that a beat is a whole number of samples.</param>
     public Score(float bpm, int bars, int beatsPerBar = 4)
@@ -38,7 +53,7 @@ internal sealed class Score
 
     /// <summary>Places a note <paramref name="beats"/> long at <paramref name="beat"/>; pan −1 left to 1 right; send feeds the echo and room.</summary>
     public void Note(Instrument instrument, double beat, double beats, float midi, float velocity, float pan = 0f, float send = 0.25f)
-        => _voices.Add(new Voice(instrument, null, Dsp.Midi(midi), (float)beats * BeatSeconds, velocity, _seed++, beat, pan, send));
+        => _voices.Add(new Voice(Sound.Of(instrument, Dsp.Midi(midi), (float)beats * BeatSeconds, velocity, _seed++), beat, pan, send));
 
     /// <summary>Places every note of a chord.</summary>
     public void Chord(Instrument instrument, double beat, double beats, ReadOnlySpan<float> notes, float velocity, float pan = 0f, float send = 0.25f)
@@ -51,37 +66,47 @@ internal sealed class Score
     }
 
     public void Hit(Drum drum, double beat, float velocity, float pan = 0f, float send = 0.08f)
-        => _voices.Add(new Voice(default, drum, 0f, 0f, velocity, _seed++, beat, pan, send));
+        => _voices.Add(new Voice(Sound.Of(drum, velocity, _seed++), beat, pan, send));
 
-    // Every voice is independent, so batches of them render in parallel, each into a buffer of its own. They
-    // are then placed in stripes of the track side by side, each stripe adding the voices in the order they
-    // were written, so every sample is the same sum in every build whatever the threads did.
+    // A piece repeats itself: each distinct sound is rendered once, and the distinct ones are independent,
+    // so they render in parallel, each into a buffer of its own. The voices are then placed in stripes of
+    // the track side by side, each stripe adding them in the order they were written, so every sample is
+    // the same sum in every build whatever the threads did.
     private void RenderVoices()
     {
-        var buffers = new float[Math.Min(Batch, _voices.Count)][];
-        var lengths = new int[buffers.Length];
+        var index = new Dictionary<Sound, int>();
+        var sounds = new List<Sound>();
+        var of = new int[_voices.Count];
+        for (int k = 0; k < _voices.Count; k++)
+        {
+            var sound = _voices[k].Sound;
+            if (!index.TryGetValue(sound, out int u))
+            {
+                index.Add(sound, u = sounds.Count);
+                sounds.Add(sound);
+            }
+            of[k] = u;
+        }
+        var buffers = new float[sounds.Count][];
+        var lengths = new int[sounds.Count];
+        Parallel.For(0, sounds.Count, Threads, u =>
+        {
+            var s = sounds[u];
+            lengths[u] = s.Hit is { } drum
+                ? RenderDrum(drum, s.Velocity, s.Seed, ref buffers[u])
+                : RenderNote(s.Instrument, s.Freq, s.Gate, s.Velocity, s.Seed, ref buffers[u]);
+        });
         const int stripes = 16;
         int stripe = (Frames + stripes - 1) / stripes;
-        for (int first = 0; first < _voices.Count; first += Batch)
+        Parallel.For(0, stripes, Threads, st =>
         {
-            int count = Math.Min(Batch, _voices.Count - first);
-            Parallel.For(0, count, k =>
+            int lo = st * stripe, hi = Math.Min(Frames, lo + stripe);
+            for (int k = 0; k < _voices.Count; k++)
             {
-                var v = _voices[first + k];
-                lengths[k] = v.Drum is { } drum
-                    ? RenderDrum(drum, v.Velocity, v.Seed, ref buffers[k])
-                    : RenderNote(v.Instrument, v.Freq, v.Gate, v.Velocity, v.Seed, ref buffers[k]);
-            });
-            Parallel.For(0, stripes, st =>
-            {
-                int lo = st * stripe, hi = Math.Min(Frames, lo + stripe);
-                for (int k = 0; k < count; k++)
-                {
-                    var v = _voices[first + k];
-                    Place(buffers[k], v.Beat, lengths[k], v.Pan, v.Send, lo, hi);
-                }
-            });
-        }
+                var v = _voices[k];
+                Place(buffers[of[k]], v.Beat, lengths[of[k]], v.Pan, v.Send, lo, hi);
+            }
+        });
         _voices.Clear();
     }
 
@@ -97,6 +122,7 @@ internal sealed class Score
         if (start + n > Frames) Add(voice, Frames - start, 0, start + n - Frames, gl, gr, send, lo, hi);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)] // made once per process: no slow first pass
     private void Add(float[] voice, int from, int at, int n, float gl, float gr, float send, int lo, int hi)
     {
         int a = Math.Max(at, lo), b = Math.Min(at + n, hi);
@@ -114,11 +140,12 @@ internal sealed class Score
     private float[] Scratch(float seconds, ref float[] buffer, out int n)
     {
         n = Math.Min(Dsp.Frames(seconds), Frames);
-        if (buffer is null || buffer.Length < n) buffer = new float[Math.Max(n, Dsp.Rate)];
+        if (buffer is null || buffer.Length < n) buffer = new float[n];
         else Array.Clear(buffer, 0, n);
         return buffer;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)] // made once per process: no slow first pass
     private int RenderNote(Instrument instrument, float f, float gate, float v, uint seed, ref float[] buffer)
     {
         float tail = instrument switch
@@ -134,7 +161,7 @@ internal sealed class Score
         var s = Scratch(gate + tail, ref buffer, out int n);
         Osc a = default, b = new(0.33f), c = new(0.71f), lfo = default;
         Svf filter = default;
-        var noise = new Noise(seed * 2654435761u);
+        var noise = new Noise(seed * 2654435761u); // only the voices that Sound.Of keeps the seed of may draw it
         float cutoff = 0f;
         // One loop per voice, so that the per-sample work is the voice's alone. Moving cutoffs step every
         // 16 samples: inaudible, and far cheaper.
@@ -222,6 +249,7 @@ internal sealed class Score
         return n;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)] // made once per process: no slow first pass
     private int RenderDrum(Drum drum, float v, uint seed, ref float[] buffer)
     {
         float seconds = drum switch
@@ -300,6 +328,7 @@ internal sealed class Score
     /// send, and returns the looping stereo clip at an RMS of <paramref name="loudness"/> (less if its
     /// peaks would pass <paramref name="maxPeak"/>).
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)] // made once per process: no slow first pass
     public AudioClip Mix(string name, float echoBeats, float echoFeedback, float room, float loudness, float maxPeak)
     {
         RenderVoices();
@@ -309,6 +338,7 @@ internal sealed class Score
         var roomR = new float[Frames];
         // The echo and the two rooms do not hear each other: they run side by side.
         Parallel.Invoke(
+            Threads,
             () => PingPong(_sendL, _sendR, wetL, wetR, (int)(echoBeats * BeatFrames), echoFeedback),
             () => Room(_sendL, roomL, 0),
             () => Room(_sendR, roomR, 23));
@@ -322,11 +352,11 @@ internal sealed class Score
         // Level the peaks first, so that the saturation only rounds off the loudest hits.
         Dsp.Normalise(pcm, 1f);
         const float drive = 1.2f;
-        float norm = MathF.Tanh(drive); // Dsp.Saturate with its constant worked out once, and in slices side by side
-        Parallel.For(0, 16, part =>
+        float norm = Dsp.Tanh(drive); // Dsp.Saturate with its constant worked out once, and in slices side by side
+        Parallel.For(0, 16, Threads, [MethodImpl(MethodImplOptions.AggressiveOptimization)] (part) =>
         {
             int a = part * pcm.Length / 16, b = (part + 1) * pcm.Length / 16;
-            for (int i = a; i < b; i++) pcm[i] = MathF.Tanh(pcm[i] * drive) / norm;
+            for (int i = a; i < b; i++) pcm[i] = Dsp.Tanh(pcm[i] * drive) / norm;
         });
         // Tracks match in loudness (RMS), not in peaks; a peaky track is held below the cap.
         double sum = 0;
@@ -344,6 +374,7 @@ internal sealed class Score
     // the state the first lap ended in, so the result is the effect's steady state on the looping track.
     private const int Laps = 2;
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)] // made once per process: no slow first pass
     private void PingPong(float[] inL, float[] inR, float[] outL, float[] outR, int delay, float feedback)
     {
         if (delay <= 0 || delay >= Frames) return;
@@ -371,6 +402,7 @@ internal sealed class Score
     /// </summary>
     private const float RoomWarmUpSeconds = 3f;
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)] // made once per process: no slow first pass
     private void Room(float[] input, float[] output, int spread)
     {
         // Four combs side by side into two all-passes in series, streamed through short rings (each filter
@@ -382,15 +414,20 @@ internal sealed class Score
         float[] in0 = new float[p0], out0 = new float[p0], in1 = new float[p1], out1 = new float[p1];
         float d0 = 0f, d1 = 0f, d2 = 0f, d3 = 0f;
         int warmUp = Math.Min(Frames, Dsp.Frames(RoomWarmUpSeconds));
+        int k0 = 0, k1 = 0, k2 = 0, k3 = 0, q0 = 0, q1 = 0; // ring positions: the slot of one delay ago
         for (int step = -warmUp; step < Frames; step++)
         {
             int i = step < 0 ? step + Frames : step;
             float x = input[i];
             // Each ring slot holds the value of one delay ago; it is read and then overwritten.
-            ref float s0 = ref r0[(step + warmUp) % c0];
-            ref float s1 = ref r1[(step + warmUp) % c1];
-            ref float s2 = ref r2[(step + warmUp) % c2];
-            ref float s3 = ref r3[(step + warmUp) % c3];
+            ref float s0 = ref r0[k0];
+            ref float s1 = ref r1[k1];
+            ref float s2 = ref r2[k2];
+            ref float s3 = ref r3[k3];
+            if (++k0 == c0) k0 = 0;
+            if (++k1 == c1) k1 = 0;
+            if (++k2 == c2) k2 = 0;
+            if (++k3 == c3) k3 = 0;
             float sum = 0f;
             sum += s0 * 0.25f;
             sum += s1 * 0.25f;
@@ -405,13 +442,15 @@ internal sealed class Score
             s2 = x + 0.8f * d2;
             s3 = x + 0.8f * d3;
 
-            ref float a0In = ref in0[(step + warmUp) % p0];
-            ref float a0Out = ref out0[(step + warmUp) % p0];
+            ref float a0In = ref in0[q0];
+            ref float a0Out = ref out0[q0];
             float y = -0.5f * sum + a0In + 0.5f * a0Out;
             a0In = sum;
             a0Out = y;
-            ref float a1In = ref in1[(step + warmUp) % p1];
-            ref float a1Out = ref out1[(step + warmUp) % p1];
+            ref float a1In = ref in1[q1];
+            ref float a1Out = ref out1[q1];
+            if (++q0 == p0) q0 = 0;
+            if (++q1 == p1) q1 = 0;
             float z = -0.5f * y + a1In + 0.5f * a1Out;
             a1In = y;
             a1Out = z;
