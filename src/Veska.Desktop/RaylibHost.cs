@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
 using Veska.Desktop.Audio;
@@ -136,6 +137,7 @@ public sealed class RaylibHost : IDisposable
         Present();
         Raylib.EndDrawing();
         _textures.EndFrame();
+        if (frame == 0) Log.Info($"First frame presented {(DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds:0.000} s after the process started.");
         return true;
     }
 

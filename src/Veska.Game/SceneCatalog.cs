@@ -16,9 +16,15 @@ public static class SceneCatalog
 {
     public static IReadOnlyList<SceneDefinition> All() => new[]
     {
+        IntroScene.Definition(),
+        MenuScene.Definition(),
+        StageScene.Definition(),
+        ShopScene.Definition(SceneIndex.Shop),
+        SoundGalleryScene.Definition(SceneIndex.SoundGallery),
         PlatformDemoScene.Definition(SceneIndex.PlatformDemo),
         ProvingGroundScene.Definition(SceneIndex.ProvingGround),
-        SoundGalleryScene.Definition(SceneIndex.SoundGallery),
+        FieldScene.Definition(SceneIndex.Field),
+        StoryScene.Definition(SceneIndex.Story),
     }.Select(Composed).ToList();
 
     private static SceneDefinition Composed(SceneDefinition scene) =>

@@ -9,7 +9,9 @@ namespace Veska.Desktop.Input;
 
 /// <summary>
 /// Turns Raylib's keyboard, mouse, touch and gamepad state into the platform's <see cref="DeviceState"/>
-/// once per frame. The first connected gamepad is used; pads may come and go at any time.
+/// once per frame. The first connected gamepad is used; pads may come and go at any time. The last device
+/// used is the kind that did something new this frame (a key or button went down, the mouse or a stick
+/// moved, a finger touched or slid); when several did, touch wins over the gamepad over the keyboard.
 /// </summary>
 public sealed class DeviceReader
 {
@@ -27,41 +29,74 @@ public sealed class DeviceReader
     };
 
     private int _pad = -1;
+    private Vec2 _lastPadMove, _lastPadAim, _lastTouch;
+    private bool _wasTouching;
+    private InputDevice _lastDevice;
 
     /// <summary>Fills <paramref name="state"/> from the devices; the pointer is mapped through <paramref name="view"/>.</summary>
     public void Read(DeviceState state, Letterbox view)
     {
-        foreach (var (from, to) in KeyMap) state.SetKey(to, Raylib.IsKeyDown(from));
+        bool keyboardUsed = false;
+        foreach (var (from, to) in KeyMap)
+        {
+            state.SetKey(to, Raylib.IsKeyDown(from));
+            keyboardUsed |= Raylib.IsKeyPressed(from);
+        }
         if (Raylib.IsKeyDown(KeyboardKey.KpEnter)) state.SetKey(Key.Enter, true);
 
         Vec2 move = Digital(KeyboardKey.A, KeyboardKey.D, KeyboardKey.S, KeyboardKey.W)
                   + Digital(KeyboardKey.Left, KeyboardKey.Right, KeyboardKey.Down, KeyboardKey.Up);
         Vec2 aim = Digital(KeyboardKey.J, KeyboardKey.L, KeyboardKey.K, KeyboardKey.I);
 
+        bool padUsed = false;
         int pad = FindPad();
         if (pad >= 0)
         {
             // Raylib's stick y grows downwards; the game's grows upwards.
-            move += DeadZone.Apply(new Vec2(Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftX), -Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftY)));
-            aim += DeadZone.Apply(new Vec2(Raylib.GetGamepadAxisMovement(pad, GamepadAxis.RightX), -Raylib.GetGamepadAxisMovement(pad, GamepadAxis.RightY)));
-            foreach (var (from, to) in PadMap) state.SetKey(to, Raylib.IsGamepadButtonDown(pad, from));
+            Vec2 padMove = DeadZone.Apply(new Vec2(Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftX), -Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftY)));
+            Vec2 padAim = DeadZone.Apply(new Vec2(Raylib.GetGamepadAxisMovement(pad, GamepadAxis.RightX), -Raylib.GetGamepadAxisMovement(pad, GamepadAxis.RightY)));
+            move += padMove;
+            aim += padAim;
+            foreach (var (from, to) in PadMap)
+            {
+                state.SetKey(to, Raylib.IsGamepadButtonDown(pad, from));
+                padUsed |= Raylib.IsGamepadButtonPressed(pad, from);
+            }
+            // A stick counts when it is out of its dead zone and moving; one resting tilted does not keep claiming the player.
+            padUsed |= Moved(padMove, _lastPadMove) || Moved(padAim, _lastPadAim);
+            (_lastPadMove, _lastPadAim) = (padMove, padAim);
         }
         else
         {
             foreach (var (_, to) in PadMap) state.SetKey(to, false);
+            _lastPadMove = _lastPadAim = Vec2.Zero;
         }
         state.Move = ClampUnit(move);
         state.AimStick = ClampUnit(aim);
 
         // A touch (or the mouse, which Raylib also reports as the first touch point while pressed).
         bool touching = Raylib.GetTouchPointCount() > 0;
+        bool mouseDown = Raylib.IsMouseButtonDown(MouseButton.Left);
+        // A finger is a touch point without the mouse's button behind it; two points cannot be one mouse.
+        bool finger = touching && (!mouseDown || Raylib.GetTouchPointCount() > 1);
         Vector2 window = touching ? Raylib.GetTouchPosition(0) : Raylib.GetMousePosition();
         window *= RenderScale();
         bool inView = view.WindowToView(window, out Vec2 viewPoint);
         state.PointerPosition = viewPoint;
         state.PointerInView = inView && (touching || Raylib.IsCursorOnScreen());
-        state.PointerHeld = touching || Raylib.IsMouseButtonDown(MouseButton.Left);
+        state.PointerHeld = touching || mouseDown;
+        state.PointerIsTouch = finger;
+
+        bool touchUsed = finger && (!_wasTouching || Moved(viewPoint, _lastTouch));
+        keyboardUsed |= !finger && (Raylib.IsMouseButtonPressed(MouseButton.Left) || Raylib.GetMouseDelta() != Vector2.Zero);
+        (_wasTouching, _lastTouch) = (finger, viewPoint);
+        if (touchUsed) _lastDevice = InputDevice.Touch;
+        else if (padUsed) _lastDevice = InputDevice.Gamepad;
+        else if (keyboardUsed) _lastDevice = InputDevice.KeyboardMouse;
+        state.LastDevice = _lastDevice;
     }
+
+    private static bool Moved(Vec2 now, Vec2 before) => !now.IsZero && !now.ApproximatelyEquals(before);
 
     // Mouse positions come in screen units; on a HiDPI display the picture is drawn in larger render pixels.
     private static float RenderScale()

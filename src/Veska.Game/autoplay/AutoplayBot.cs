@@ -30,9 +30,14 @@ public sealed class AutoplayBot : Behaviour
     private PlayerScript? _player;
     private float _rescanTimer;
 
-    /// <summary>Adds a bot to the scene being built when autoplay was asked for; returns it, or null.</summary>
-    public static AutoplayBot? AddIfAsked(Engine engine) =>
-        engine.Options.Autoplay ? engine.CreateObject("Autoplay").AddComponent<AutoplayBot>() : null;
+    /// <summary>Adds a bot (and its dialogue tapper) to the scene being built when autoplay was asked for; returns it, or null.</summary>
+    public static AutoplayBot? AddIfAsked(Engine engine)
+    {
+        if (!engine.Options.Autoplay) return null;
+        var o = engine.CreateObject("Autoplay");
+        o.AddComponent<AutoplayTapper>();
+        return o.AddComponent<AutoplayBot>();
+    }
 
     protected override void OnCreated()
     {

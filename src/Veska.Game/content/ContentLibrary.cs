@@ -26,6 +26,8 @@ public static class ContentLibrary
         var registry = new ContentRegistry();
         BulletPrefabs.Register(registry);
         GunSlotPrefabs.Register(registry);
+        EnemyPrefabs.Register(registry);
+        BossPrefabs.Register(registry);
         Sprites.Register(registry);
         GameContent.Load(registry);
         return registry;

@@ -84,18 +84,18 @@ public static class ProvingGroundScene
         e.Instantiate(DuelistTemplates.Duelist(registry, team, model, type, Vec2.Zero, arena, switchInterval), at, rotation);
 
     /// <summary>
-    /// The player's side: the player's ship with its HUD and <see cref="HiredTeammates"/> hired teammates,
-    /// target drones that drop every kind of power-up and come back, and money and health lying about.
+    /// The player's side: the player's ship with its HUD, the touch pad and the input tutorial,
+    /// <see cref="HiredTeammates"/> hired teammates, practice targets (enemies that launch themselves through
+    /// gateways beyond the walls, drop power-ups and come back), and money and health lying about.
     /// </summary>
     public static PlayerScript AddPlayerSide(Engine e, ContentRegistry registry)
     {
         var hud = HudPrefab.Build(e, registry);
+        TouchPadPrefab.Build(e, registry, TutorialPrefab.Build(e, registry));
         var player = PlayerPrefab.Build(e, registry, hud, new Vec3(-FieldHalfSize.x * 0.45f, 0f, 0f));
         e.CreateObject("Hired Team").AddComponent(new HireTeamScript { player = player, count = HiredTeammates });
 
-        var drone = DroneTemplates.Drone(registry);
-        foreach (var at in new[] { new Vec2(-0.1f, 0.55f), new Vec2(-0.1f, -0.55f), new Vec2(0.2f, 0f) })
-            e.Instantiate(drone, new Vec3(at.x * FieldHalfSize.x, at.y * FieldHalfSize.y, 0f), 0f);
+        AddTargets(e, registry);
 
         for (int i = 0; i < 4; i++)
         {
@@ -104,6 +104,43 @@ public static class ProvingGroundScene
             PickupPrefabs.Collectable(e, registry, CurrencyTypes.HEALTH, HealthPickup, new Vec3(x, -FieldHalfSize.y * 0.8f, 0f));
         }
         return player;
+    }
+
+    /// <summary>The target enemies' kinds and launch delays, in seconds.</summary>
+    private static readonly (string kind, float delay)[] Targets =
+    {
+        (TemplateNames.Needle, 1f), (TemplateNames.Gyre, 2.5f), (TemplateNames.Wisp, 4f),
+    };
+
+    /// <summary>Where destroyed targets wait, far outside the walls.</summary>
+    private static readonly Vec3 RespawnPlace = new(0f, -500f, 0f);
+
+    // Gateways just beyond the walls on all four sides, a respawn place, and the self-launching targets.
+    private static void AddTargets(Engine e, ContentRegistry registry)
+    {
+        var respawn = e.CreateObject("Respawn");
+        respawn.Tag = Tags.Respawn;
+        respawn.Node.Position = RespawnPlace;
+        Vec2 outer = FieldHalfSize + new Vec2(WallThickness + 0.5f, WallThickness + 0.5f);
+        Gateway(e, "gateway up", new Vec3(0f, outer.y, 0f), new Vec3(2f * outer.x, 1f, 1f), new Vec2(0f, -1f));
+        Gateway(e, "gateway down", new Vec3(0f, -outer.y, 0f), new Vec3(2f * outer.x, 1f, 1f), new Vec2(0f, 1f));
+        Gateway(e, "gateway left", new Vec3(-outer.x, 0f, 0f), new Vec3(1f, 2f * outer.y, 1f), new Vec2(1f, 0f));
+        Gateway(e, "gateway right", new Vec3(outer.x, 0f, 0f), new Vec3(1f, 2f * outer.y, 1f), new Vec2(-1f, 0f));
+        foreach (var (kind, delay) in Targets)
+            EnemyPrefabs.Build(e, registry, EnemyPrefabs.Find(kind), enemy =>
+            {
+                enemy.independent = true;
+                enemy.infiniteMode = true;
+                enemy.independentSpawnDelay = delay;
+            });
+    }
+
+    private static void Gateway(Engine e, string name, Vec3 at, Vec3 size, Vec2 inward)
+    {
+        var marker = e.CreateObject(name);
+        marker.Node.Position = at;
+        marker.Node.LocalScale = size;
+        GatewayPrefab.Add(e, marker, inward);
     }
 
     private static void Wall(Engine e, Vec2 centre, Vec2 size)

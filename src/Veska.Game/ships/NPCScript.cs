@@ -72,7 +72,20 @@ public class NPCScript : CharacterBaseScript
     /// </summary>
     public IEnumerator PlayDeath(bool disable = true)
     {
-        if (deathGraphic is null) yield break;
+        if (!ShowWreck(disable)) yield break;
+        yield return Wait.ForSeconds(deathGraphicDuration);
+        StowWreck(disable);
+    }
+
+    /// <summary>
+    /// The death display's first step: switches a disabled ship off and lets the wreck drift from where the
+    /// ship is. Returns false, changing nothing, when the ship has no wreck. Ships that time the display
+    /// themselves (without a routine per death) call this and, <see cref="deathGraphicDuration"/> later,
+    /// <see cref="StowWreck"/>.
+    /// </summary>
+    protected bool ShowWreck(bool disable)
+    {
+        if (deathGraphic is null) return false;
         if (disable)
         {
             mySprite.Enabled = false;
@@ -85,9 +98,13 @@ public class NPCScript : CharacterBaseScript
         deathGraphic.Node.SetParent(null, keepWorldPlacement: true);
         deathGraphic.Node.Rotation = 0f;
         if (healthBar is not null) healthBar.Object.SetActive(false);
+        return true;
+    }
 
-        yield return Wait.ForSeconds(deathGraphicDuration);
-
+    /// <summary>The death display's last step: the wreck goes back under the ship, hidden; a disabled ship is hidden.</summary>
+    protected void StowWreck(bool disable)
+    {
+        if (deathGraphic is null) return;
         deathGraphic.Node.Position = Node.Position;
         deathGraphic.Node.SetParent(Node, keepWorldPlacement: true);
         deathGraphic.SetActive(false);

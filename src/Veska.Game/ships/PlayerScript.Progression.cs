@@ -3,7 +3,9 @@ using Veska.Game.Core;
 namespace Veska.Game.Ships;
 
 // Purchases between stages: ship models in list order, health and speed levels of the flown model, gun
-// levels and teammates. Funds equal to a price are enough; without them nothing at all happens.
+// levels and teammates. Funds equal to a price are enough; without them nothing at all happens. Every
+// purchase goes into the save store at once: a later refit or hire reloads guns and teammates from the
+// store, and must find what was just paid for there.
 public partial class PlayerScript
 {
     public int GetFunds() => blams;
@@ -30,6 +32,7 @@ public partial class PlayerScript
         shipNumber = shipNo;
         SelectShip(shipNo);
         shipsUnlocked[shipNo] = true;
+        SaveStats();
     }
 
     /// <summary>Shows model <paramref name="newShip"/>: an owned one becomes the flown model at full opacity; a locked one only lends its picture, at <paramref name="lockedOpacity"/>.</summary>
@@ -62,6 +65,7 @@ public partial class PlayerScript
             case ShipUpgrades.SPEED: speedLevels[shipNumber] += 1; break;
             case ShipUpgrades.HEALTH: healthLevels[shipNumber] += 1; break;
         }
+        SaveStats();
     }
 
     /// <summary>The price of the flown model's next level of that stat; 0 at the top or for a type without levels.</summary>
@@ -82,7 +86,10 @@ public partial class PlayerScript
     public void UpgradeGun(int gunNo)
     {
         if (gunNo < 0 || gunNo >= myGuns.Count) return;
-        SpendFunds(myGuns[gunNo].LevelUp(blams, false));
+        var slot = myGuns[gunNo];
+        int before = slot.level;
+        SpendFunds(slot.LevelUp(blams, false));
+        if (slot.level != before) SaveStats();
     }
 
     /// <summary>The next teammate's price, or 0 with a full team.</summary>
@@ -99,5 +106,6 @@ public partial class PlayerScript
         SpendFunds(c);
         teammatesUnlocked += 1;
         ActivateTeam();
+        SaveStats();
     }
 }

@@ -38,6 +38,9 @@ public class TeammateScript : NPCScript
     internal Vec2 followOffset;
     private bool statsLoaded;
 
+    /// <summary>The index it was bound with (its save keys' number), or −1 before <see cref="LoadStats"/>; the shop orders allies by it.</summary>
+    internal int teamIndex = -1;
+
     protected override void OnCreated()
     {
         base.OnCreated();
@@ -53,6 +56,7 @@ public class TeammateScript : NPCScript
     {
         leader = newLeader;
         inLevel = newInLevel;
+        teamIndex = ID;
         if (!Enabled) return;
         statsLoaded = true;
         string p = Prefix(ID);
@@ -76,7 +80,11 @@ public class TeammateScript : NPCScript
         for (int g = 0; g < myGuns.Count; g++) myGuns[g].SaveStats(p, g);
     }
 
-    /// <summary>Buys one level when not at the top and <paramref name="funds"/> cover it; returns the price, or 0 when nothing was done. The caller pays.</summary>
+    /// <summary>
+    /// Buys one level when not at the top and <paramref name="funds"/> cover it; returns the price, or 0 when
+    /// nothing was done. The caller pays. The new levels go into the save store at once, so that the next
+    /// <see cref="LoadStats"/> (every hire rebinds the whole team) finds them rather than the old gun level.
+    /// </summary>
     public int Upgrade(int funds)
     {
         if (IsMaxxed()) return 0;
@@ -86,6 +94,7 @@ public class TeammateScript : NPCScript
         speedLevels[0] += 1;
         SetLevelStats();
         if (myGuns.Count > 0) myGuns[0].LevelUp(0, true);
+        if (teamIndex >= 0) SaveStats(teamIndex);
         return c;
     }
 

@@ -22,6 +22,12 @@ public sealed class DeviceState
     /// <summary>The primary pointer button (left mouse button or a touch) is held.</summary>
     public bool PointerHeld;
 
+    /// <summary>The held pointer is a finger on a touch screen, not the mouse. Counts only while <see cref="PointerHeld"/>.</summary>
+    public bool PointerIsTouch;
+
+    /// <summary>The kind of device the player used last (a key, the mouse, a stick or button, a touch); kept until another is used.</summary>
+    public InputDevice LastDevice;
+
     /// <summary>The pointer lies inside the game view (not on the letterbox bars or outside the window).</summary>
     public bool PointerInView = true;
 
@@ -36,13 +42,16 @@ public sealed class DeviceState
         other.AimStick = AimStick;
         other.PointerPosition = PointerPosition;
         other.PointerHeld = PointerHeld;
+        other.PointerIsTouch = PointerIsTouch;
         other.PointerInView = PointerInView;
+        other.LastDevice = LastDevice;
     }
 
+    /// <summary>Lets go of everything held (keys, sticks, the pointer); the pointer's place and the last device stay.</summary>
     public void ReleaseAll()
     {
         Array.Clear(Keys);
         Move = AimStick = Vec2.Zero;
-        PointerHeld = false;
+        PointerHeld = PointerIsTouch = false;
     }
 }

@@ -6,7 +6,7 @@ namespace Veska.Platform.Input;
 /// <summary>
 /// Writes what the devices said each frame as <see cref="InputEvents"/> lines: only what changed since
 /// the frame before, starting from a state of nothing pressed, pointer at (0, 0) in the view, window
-/// focused. Main thread, once a frame after the devices are read.
+/// focused, the keyboard and mouse the last device used. Main thread, once a frame after the devices are read.
 /// </summary>
 public sealed class InputRecorder
 {
@@ -26,8 +26,14 @@ public sealed class InputRecorder
         if (!Same(now.Move, _last.Move)) Line(frame, InputEvents.Move, Pair(now.Move));
         if (!Same(now.AimStick, _last.AimStick)) Line(frame, InputEvents.Aim, Pair(now.AimStick));
         if (!Same(now.PointerPosition, _last.PointerPosition)) Line(frame, InputEvents.Pointer, Pair(now.PointerPosition));
-        if (now.PointerHeld != _last.PointerHeld) Line(frame, now.PointerHeld ? InputEvents.PointerDown : InputEvents.PointerUp, null);
+        bool touch = now.PointerHeld && now.PointerIsTouch;
+        if (now.PointerHeld && (!_last.PointerHeld || touch != (_last.PointerHeld && _last.PointerIsTouch)))
+            Line(frame, touch ? InputEvents.TouchDown : InputEvents.PointerDown, null);
+        else if (!now.PointerHeld && _last.PointerHeld)
+            Line(frame, InputEvents.PointerUp, null);
         if (now.PointerInView != _last.PointerInView) Line(frame, now.PointerInView ? InputEvents.PointerIn : InputEvents.PointerOut, null);
+        if (now.LastDevice != _last.LastDevice && (uint)now.LastDevice < (uint)InputEvents.DeviceNames.Count)
+            Line(frame, InputEvents.Device, InputEvents.DeviceNames[(int)now.LastDevice]);
         if (focused != _focused) Line(frame, focused ? InputEvents.FocusGained : InputEvents.FocusLost, null);
         if (minimised != _minimised) Line(frame, minimised ? InputEvents.Minimised : InputEvents.Restored, null);
         now.CopyTo(_last);

@@ -115,11 +115,20 @@ public sealed class InputReplay
                 };
                 return null;
             }
+            case InputEvents.Device:
+            {
+                int kind = args == 1 ? IndexOf(InputEvents.DeviceNames, parts[2]) : -1;
+                if (kind < 0) return $"{evt} takes one of {string.Join(", ", InputEvents.DeviceNames)}.";
+                var device = (InputDevice)kind;
+                apply = r => r._state.LastDevice = device;
+                return null;
+            }
         }
         Action<InputReplay>? flag = evt switch
         {
-            InputEvents.PointerDown => r => r._state.PointerHeld = true,
-            InputEvents.PointerUp => r => r._state.PointerHeld = false,
+            InputEvents.PointerDown => r => (r._state.PointerHeld, r._state.PointerIsTouch) = (true, false),
+            InputEvents.TouchDown => r => (r._state.PointerHeld, r._state.PointerIsTouch) = (true, true),
+            InputEvents.PointerUp => r => (r._state.PointerHeld, r._state.PointerIsTouch) = (false, false),
             InputEvents.PointerIn => r => r._state.PointerInView = true,
             InputEvents.PointerOut => r => r._state.PointerInView = false,
             InputEvents.FocusGained => r => r.Focused = true,
@@ -136,6 +145,13 @@ public sealed class InputReplay
 
     private static bool Number(string text, float limit, out float value) =>
         float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out value) && float.IsFinite(value) && MathF.Abs(value) <= limit;
+
+    private static int IndexOf(IReadOnlyList<string> names, string name)
+    {
+        for (int i = 0; i < names.Count; i++)
+            if (string.Equals(names[i], name, StringComparison.Ordinal)) return i;
+        return -1;
+    }
 
     private static string Shorten(string s) => s.Length <= 40 ? s : s[..40] + "…";
 

@@ -87,6 +87,12 @@ public sealed class InputSystem
 
     public bool PointerHeld => Devices.PointerHeld;
 
+    /// <summary>The held pointer is a finger on a touch screen (false for the mouse, and while nothing is held).</summary>
+    public bool PointerIsTouch => Devices.PointerHeld && Devices.PointerIsTouch;
+
+    /// <summary>The kind of device the player used last; the keyboard and mouse until another is used.</summary>
+    public InputDevice LastDevice => Devices.LastDevice;
+
     /// <summary>The pointer went down this frame (mouse press or touch start).</summary>
     public bool PointerDown { get; private set; }
 

@@ -6,7 +6,7 @@ namespace Veska.Platform.Scenes;
 /// <summary>
 /// Scenes by build index and by name. Loading replaces the active scene at the end of a frame: every
 /// object of the old scene is destroyed (their destroyed hooks run), then the new scene's recipe builds
-/// its objects and their created hooks run.
+/// its objects and their created hooks run. Every scene starts at time scale 1.
 /// </summary>
 public sealed class SceneManager
 {
@@ -119,6 +119,8 @@ public sealed class SceneManager
         _engine.DestroyAll();
         // A scene starts from a clean world: nothing of the last scene's solid pairs carries over.
         _engine.Physics.ClearSolid();
+        // Nor does a pause: a stage left at time scale 0 must not hand a frozen clock to the next scene.
+        _engine.Time.TimeScale = 1f;
         ActiveSceneName = s.Name;
         ActiveSceneIndex = s.BuildIndex;
         _engine.BeginBuild();

@@ -13,6 +13,9 @@ public sealed class PointerTarget : Component
     public readonly List<Action<Vec2>> OnPointerDown = new();
     public readonly List<Action<Vec2>> OnPointerUp = new();
 
+    /// <summary>Only a finger on a touch screen presses it; a mouse press goes through to what lies beneath (so the mouse still aims).</summary>
+    public bool TouchOnly;
+
     /// <summary>True from a press on it until its release.</summary>
     public bool IsHeld => Engine.Ui.IsPressed(this);
 

@@ -28,6 +28,13 @@ public sealed class Text : Graphic
     /// <summary>The smallest size best fit may choose, in canvas units.</summary>
     public float MinFontSize = 10f;
 
+    /// <summary>
+    /// How many characters of <see cref="Value"/> are drawn, from its start (a message being typed). The
+    /// layout is always that of the whole string, so lines do not break anew as characters appear, and
+    /// typing needs no new string per character. Negative counts as 0.
+    /// </summary>
+    public int VisibleCharacters = int.MaxValue;
+
     /// <summary>The options the layout uses, from the fields above.</summary>
     public TextLayoutOptions LayoutOptions => new(FontSize, Alignment, WordWrap, BestFit, MinFontSize);
 

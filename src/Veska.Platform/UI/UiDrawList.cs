@@ -38,13 +38,21 @@ public sealed class UiDrawList
         _items[Count++] = item;
     }
 
-    /// <summary>Appends the lines scaled by <paramref name="scale"/>; returns the index of the first.</summary>
-    internal int AddLines(ReadOnlySpan<TextLine> lines, float scale)
+    /// <summary>
+    /// Appends the lines scaled by <paramref name="scale"/>, cut to the characters before
+    /// <paramref name="visible"/> (lines wholly after it are left out); returns the index of the first.
+    /// </summary>
+    internal int AddLines(ReadOnlySpan<TextLine> lines, float scale, int visible = int.MaxValue)
     {
         int first = _lineCount;
         if (_lineCount + lines.Length > _lines.Length)
             Array.Resize(ref _lines, Math.Max(_lines.Length * 2, _lineCount + lines.Length));
-        foreach (ref readonly TextLine line in lines) _lines[_lineCount++] = line.Scaled(scale);
+        foreach (ref readonly TextLine line in lines)
+        {
+            if (line.Start >= visible) break;
+            TextLine shown = line.Start + line.Length <= visible ? line : line with { Length = visible - line.Start };
+            _lines[_lineCount++] = shown.Scaled(scale);
+        }
         return first;
     }
 }

@@ -88,7 +88,7 @@ public sealed class UiSystem
             {
                 var o = n.Object;
                 if (o.GetComponent<Selectable>() is { IsLive: true } s) return s;
-                if (o.GetComponent<PointerTarget>() is { IsLive: true } t) return t;
+                if (o.GetComponent<PointerTarget>() is { IsLive: true } t && (!t.TouchOnly || _engine.Input.PointerIsTouch)) return t;
             }
         }
         return null;
@@ -242,9 +242,11 @@ public sealed class UiSystem
     private static void AddText(UiDrawList list, Text t, Rect rect, Rect screen, Colour c, float scale)
     {
         TextLayout layout = t.LayoutIn(rect);
-        int first = list.AddLines(layout.Lines, scale);
+        int first = list.AddLines(layout.Lines, scale, t.VisibleCharacters);
+        int count = list.Lines.Length - first;
+        if (count == 0) return;
         list.Add(new UiDrawItem(UiDrawKind.Text, screen, c, Text: layout.Text, FontSize: layout.FontSize * scale,
-            Alignment: t.Alignment, FirstLine: first, LineCount: layout.LineCount));
+            Alignment: t.Alignment, FirstLine: first, LineCount: count, VisibleCharacters: t.VisibleCharacters));
     }
 
     // ------------------------------------------------------------------ registration and handlers

@@ -15,11 +15,16 @@ public class NpcContentCheckTests
 {
     public NpcContentCheckTests() => PlayerRig.ResetStore();
 
-    private static Template Npc(string name, bool bar, ShipSO model) => new(name, e =>
+    private static Template Npc(string name, bool bar, ShipSO model, bool collider = true, bool slot = true) => new(name, e =>
     {
         var o = e.CreateObject(name);
-        PlayerRig.ShipBody(o);
-        var npc = new NPCScript { gunPrefab = WeaponRig.SlotTemplate(PlayerRig.Gun) };
+        if (collider) PlayerRig.ShipBody(o);
+        else
+        {
+            o.AddComponent(new Veska.Platform.Physics.RigidBody2D());
+            o.AddComponent(new Veska.Platform.Rendering.SpriteRenderer());
+        }
+        var npc = new NPCScript { gunPrefab = slot ? WeaponRig.SlotTemplate(PlayerRig.Gun) : null };
         npc.ships.Add(model);
         if (bar) npc.healthBar = PlayerRig.Bar(e, o.Node);
         o.AddComponent(npc);
@@ -43,6 +48,8 @@ public class NpcContentCheckTests
     [InlineData("no shield icon", "'Player'", "powerUpIcons[SHIELD]")]
     [InlineData("no fire-rate reference", "'Player'", "fireRateInfo")]
     [InlineData("bomb not last", "'power-up'", "types[0]")]
+    [InlineData("no collider", "'Drone Mk2'", "myCollider")]
+    [InlineData("guns but no gun slot", "'Drone Mk2'", "gunPrefab")]
     public void An_authoring_mistake_is_reported_by_name_and_field_and_play_goes_on(string mistake, string name, string field)
     {
         using var log = Log.Capture();
@@ -55,6 +62,12 @@ public class NpcContentCheckTests
                 break;
             case "short gun mounts":
                 broken = rig.Engine.Instantiate(Npc("Drone Mk2", bar: true, ShortMounts)).GetComponent<NPCScript>()!;
+                break;
+            case "no collider":
+                broken = rig.Engine.Instantiate(Npc("Drone Mk2", bar: true, PlayerRig.Model(0), collider: false)).GetComponent<NPCScript>()!;
+                break;
+            case "guns but no gun slot":
+                broken = rig.Engine.Instantiate(Npc("Drone Mk2", bar: true, PlayerRig.Model(0), slot: false)).GetComponent<NPCScript>()!;
                 break;
             case "no shield icon":
                 broken = rig.Player(shieldIcon: false);
@@ -75,6 +88,6 @@ public class NpcContentCheckTests
         var error = Assert.Single(log.Entries, e => e.Level == LogLevel.Error);
         Assert.Contains(name, error.Message);
         Assert.Contains(field, error.Message);
-        if (broken is CharacterBaseScript) Assert.False(broken.Enabled);
+        Assert.False(broken.Enabled); // switched off, as every behaviour with bad content is
     }
 }

@@ -50,4 +50,31 @@ public class AxisTests
         e.Tick(1f / 60f);
         Assert.True(e.Input.GetKeyUp(Key.P));
     }
+
+    [Fact]
+    public void Mouse_aim_is_measured_from_the_live_aim_origin_and_from_the_camera_without_one()
+    {
+        var e = new Engine();
+        var cam = e.CreateObject("camera").AddComponent<Veska.Platform.Rendering.Camera>();
+        cam.OrthographicSize = 5f;
+        cam.Node.Position = new Vec3(0f, 0f, -10f);
+        var ship = e.CreateObject("ship");
+        ship.Node.Position = new Vec3(2f, 1f, 0f);
+        ship.AddComponent<AimOrigin>();
+        e.Rendering.PixelWidth = 1280;
+        e.Rendering.PixelHeight = 720;
+        e.Input.Devices.PointerInView = true;
+        e.Input.Devices.PointerHeld = true;
+        e.Input.Devices.PointerPosition = new Vec2(640f, 360f); // the view's centre: world (0, 0)
+
+        e.Tick(1f / 60f);
+        Assert.Equal(-2f, e.Input.GetAxis(InputSystem.MouseX), 3);
+        Assert.Equal(-1f, e.Input.GetAxis(InputSystem.MouseY), 3);
+
+        ship.SetActive(false); // gone from play: the aim falls back to the camera's centre
+        e.Input.Devices.PointerPosition = new Vec2(640f + 72f, 360f); // one unit right at 72 px a unit
+        e.Tick(1f / 60f);
+        Assert.Equal(1f, e.Input.GetAxis(InputSystem.MouseX), 3);
+        Assert.Equal(0f, e.Input.GetAxis(InputSystem.MouseY), 3);
+    }
 }

@@ -17,7 +17,9 @@ public class RecordReplayTests
             d.Move = new Vec2(f * 0.1f, -1f / 3f); // values that need every bit to come back the same
             d.AimStick = f == 4 ? new Vec2(1e-7f, 0f) : Vec2.Zero;
             d.PointerPosition = new Vec2(1100.25f, 44f + f);
-            d.PointerHeld = f == 2;
+            d.PointerHeld = f is 2 or 3 or 4;
+            d.PointerIsTouch = f is 3 or 5; // mouse, then a finger, then the mouse again; a finger flag with nothing held is no touch
+            d.LastDevice = (InputDevice)(f % 3);
             d.PointerInView = f != 5;
             frames.Add((d, f != 3, f == 4));
         }
@@ -35,9 +37,13 @@ public class RecordReplayTests
             Assert.Equal(Enumerable.Range(1, (int)Key.Count - 1).Select(k => d.IsKeyDown((Key)k)), Enumerable.Range(1, (int)Key.Count - 1).Select(k => into.IsKeyDown((Key)k)));
             Assert.Equal((d.Move.x, d.Move.y, d.AimStick.x, d.AimStick.y), (into.Move.x, into.Move.y, into.AimStick.x, into.AimStick.y));
             Assert.Equal((d.PointerPosition.x, d.PointerPosition.y, d.PointerHeld, d.PointerInView), (into.PointerPosition.x, into.PointerPosition.y, into.PointerHeld, into.PointerInView));
+            Assert.Equal((d.PointerHeld && d.PointerIsTouch, d.LastDevice), (into.PointerHeld && into.PointerIsTouch, into.LastDevice));
             Assert.Equal((focused, minimised), (replay.Focused, replay.Minimised));
         }
         Assert.Contains("1 key-down Enter", text.ToString());
+        Assert.Contains("3 touch-down", text.ToString());
+        Assert.Contains("4 pointer-down", text.ToString());
+        Assert.Contains("1 device gamepad", text.ToString());
     }
 
     [Fact]
@@ -75,6 +81,11 @@ public class RecordReplayTests
     [InlineData("1 pointer 1", "pointer takes two numbers.")]
     [InlineData("1 pointer-down now", "pointer-down takes nothing after it.")]
     [InlineData("1 jump", "line 1: 'jump' is not an event.")]
+    [InlineData("1 touch-down 3 4", "touch-down takes nothing after it.")]
+    [InlineData("1 device", "device takes one of keyboard-mouse, gamepad, touch.")]
+    [InlineData("1 device mouse", "device takes one of keyboard-mouse, gamepad, touch.")]
+    [InlineData("1 device Touch", "device takes one of")]
+    [InlineData("1 device touch gamepad", "device takes one of")]
     public void A_bad_line_is_refused_with_its_number(string file, string expected)
     {
         Assert.Null(InputReplay.Parse(new StringReader(file), out string? error));

@@ -1,5 +1,7 @@
 using Veska.Platform.Maths;
+using Veska.Platform.Objects;
 using Veska.Platform.Physics;
+using Veska.Platform.Scenes;
 
 namespace Veska.Platform.Tests.Physics;
 
@@ -65,5 +67,17 @@ public class SolidContactTests
             s.Tick();
         }
         Assert.True(ally.Node.Position.x > 2.5f);
+    }
+
+    [Fact]
+    public void A_scene_opens_with_no_solid_pair_left_from_the_scene_before()
+    {
+        var e = new Engine();
+        e.Scenes.Register(new SceneDefinition(0, "walled", eng => eng.Physics.SetSolid(Wall, Player, true)));
+        e.Scenes.Register(new SceneDefinition(1, "open", _ => { }));
+        e.Scenes.Open(0);
+        Assert.True(e.Physics.IsSolid(Wall, Player));
+        e.Scenes.Open(1);
+        Assert.False(e.Physics.IsSolid(Wall, Player));
     }
 }

@@ -1,5 +1,6 @@
 using Veska.Game.Audio;
 using Veska.Game.Core;
+using Veska.Game.Dialogue;
 using Veska.Platform.Objects;
 using Veska.Platform.Rendering;
 
@@ -72,5 +73,30 @@ internal static class AssetReaders
     {
         name = f.Asset,
         ListList = f.ObjectList("ListList", row => new ListClass { theList = row.FloatList("theList") }),
+    };
+
+    private static readonly TalkingHeadSO NewHead = new();
+
+    /// <summary>The colour may be left out (white).</summary>
+    public static TalkingHeadSO ReadHead(JsonFields f, ContentRegistry registry) => new()
+    {
+        name = f.Asset,
+        pos = f.Enum<Positions>("pos"),
+        face = f.Reference<Sprite>("face", registry, "sprite"),
+        colour = f.Colour("colour", NewHead.colour),
+    };
+
+    /// <summary>The other wording, the speaking order and the two switches may be left out (none, turns, off).</summary>
+    public static DialogueSceneSO ReadDialogueScene(JsonFields f, ContentRegistry registry) => new()
+    {
+        name = f.Asset,
+        header = f.String("header"),
+        messages = f.StringList("messages"),
+        mobileMessages = f.Has("mobileMessages") ? f.StringList("mobileMessages") : Array.Empty<string>(),
+        NPCs = f.References<TalkingHeadSO>("NPCs", registry, "talking head"),
+        characterDelays = f.FloatList("characterDelays"),
+        talkingOrder = f.Has("talkingOrder") ? f.IntList("talkingOrder") : Array.Empty<int>(),
+        keepPaused = f.Bool("keepPaused", false),
+        mobileOverride = f.Bool("mobileOverride", false),
     };
 }

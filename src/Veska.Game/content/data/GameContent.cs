@@ -1,10 +1,12 @@
 using Veska.Game.Core;
+using Veska.Game.Dialogue;
 
 namespace Veska.Game.Content.Data;
 
 /// <summary>
 /// Loads the designers' data assets: every JSON file embedded under <c>content/data/</c>, one asset per
-/// file, its kind given by its first folder (<c>lists/</c>, <c>guns/</c>, <c>powerups/</c>, <c>ships/</c>)
+/// file, its kind given by its first folder (<c>lists/</c>, <c>guns/</c>, <c>powerups/</c>, <c>ships/</c>,
+/// <c>heads/</c>, <c>dialogue/</c>)
 /// and its name by its file name. Kinds load in that order, so a file may name assets of the kinds
 /// before it; templates and sprites must be registered before loading.
 /// </summary>
@@ -14,7 +16,8 @@ namespace Veska.Game.Content.Data;
 /// enumeration values and sounds their value names (<c>"SCATTER"</c>, <c>"LASER"</c>), templates, sprites
 /// and other assets their registered names. Comments and trailing commas are allowed. A gun may leave out
 /// the fields after <c>shotNumber</c> except <c>sound</c>, a power-up its three strengths, its colour and
-/// <c>rainbow</c>: they take the values of a new asset. Everything else is required.
+/// <c>rainbow</c>, a talking head its colour, a dialogue scene <c>mobileMessages</c>, <c>talkingOrder</c>,
+/// <c>keepPaused</c> and <c>mobileOverride</c>: they take the values of a new asset. Everything else is required.
 /// </remarks>
 public static class GameContent
 {
@@ -29,6 +32,8 @@ public static class GameContent
         Kind("guns", "gun asset", AssetReaders.ReadGun, ContentValidation.Check),
         Kind("powerups", "power-up asset", AssetReaders.ReadPowerUp, ContentValidation.Check),
         Kind("ships", "ship asset", AssetReaders.ReadShip, ContentValidation.Check),
+        Kind("heads", "talking head", AssetReaders.ReadHead, DialogueValidation.Check),
+        Kind("dialogue", "dialogue scene", AssetReaders.ReadDialogueScene, DialogueValidation.Check),
     };
 
     /// <summary>Loads every embedded data file into <paramref name="registry"/>; none is fine.</summary>

@@ -72,6 +72,10 @@ internal sealed class JsonFields
     public T Enum<T>(string field) where T : struct, Enum => ToEnum<T>(Take(field), field);
 
     public IReadOnlyList<float> FloatList(string field) => List(field, ToFloat);
+    public IReadOnlyList<string> StringList(string field) => List(field, ToString);
+
+    /// <summary>True when the file holds <paramref name="field"/> (for optional lists, read afterwards).</summary>
+    public bool Has(string field) => _fields.ContainsKey(field);
     public IReadOnlyList<int> IntList(string field) => List(field, ToInt);
 
     /// <summary>A list of [x, y] pairs.</summary>

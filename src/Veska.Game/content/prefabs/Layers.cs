@@ -18,6 +18,9 @@ public static class Layers
     /// <summary>Enemy ships: triggers that pass through walls (they enter through the gateways).</summary>
     public const int EnemyShip = 3;
 
+    /// <summary>The gateways' trigger areas, which enemy ships touch to be sent on; solid with nothing.</summary>
+    public const int Gateway = 6;
+
     /// <summary>Every bullet.</summary>
     public const int Bullet = 5;
 

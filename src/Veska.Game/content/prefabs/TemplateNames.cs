@@ -15,4 +15,17 @@ public static class TemplateNames
 
     /// <summary>The gun slot offering the enemies' gun assets.</summary>
     public const string EnemySlot = "gun_slot_enemy";
+
+    // The enemy roster in order of introduction; each is also the name of its ship model.
+    public const string Needle = "needle";
+    public const string Gyre = "gyre";
+    public const string Sentry = "sentry";
+    public const string Hound = "hound";
+    public const string Wisp = "wisp";
+    public const string Bulwark = "bulwark";
+
+    // The bosses, first to last; each is also the name of its ship model.
+    public const string Carrion = "carrion";
+    public const string Leviathan = "leviathan";
+    public const string Sovereign = "sovereign";
 }

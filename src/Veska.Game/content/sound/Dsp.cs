@@ -33,8 +33,28 @@ internal static class Dsp
         return r <= 0f ? 0f : atGate * r;
     }
 
+    /// <summary>
+    /// sin(2π·<paramref name="cycles"/>) for any phase in cycles, to within a few parts in 10⁸ (as close as a
+    /// float sine gets): a polynomial after folding the phase onto a quarter turn, several times cheaper than
+    /// <see cref="MathF.Sin(float)"/> in the per-sample loops.
+    /// </summary>
+    public static float SinCycles(float cycles)
+    {
+        float x = cycles - MathF.Floor(cycles + 0.5f); // [-0.5, 0.5)
+        if (x > 0.25f) x = 0.5f - x;
+        else if (x < -0.25f) x = -0.5f - x;
+        float a = TwoPi * x, a2 = a * a; // |a| <= π/2: the Taylor series to a¹¹ is within 6e-8
+        return a * (1f + a2 * (-1f / 6f + a2 * (1f / 120f + a2 * (-1f / 5040f + a2 * (1f / 362880f + a2 * (-1f / 39916800f))))));
+    }
+
     /// <summary>Gentle saturation: unity gain near 0, never beyond ±1.</summary>
-    public static float Saturate(float x, float drive) => MathF.Tanh(x * drive) / MathF.Tanh(drive);
+    public static float Saturate(float x, float drive) => Tanh(x * drive) / Tanh(drive);
+
+    /// <summary>
+    /// The hyperbolic tangent to a float's resolution, from one double exponential: a third of the cost of
+    /// <see cref="MathF.Tanh(float)"/>, which is the slowest step of the saturation.
+    /// </summary>
+    public static float Tanh(float x) => (float)(1.0 - 2.0 / (Math.Exp(2.0 * x) + 1.0));
 
     /// <summary>Scales the samples so that the largest magnitude is <paramref name="peak"/>.</summary>
     public static void Normalise(Span<float> s, float peak)

@@ -19,10 +19,10 @@ internal struct Osc
         return t;
     }
 
-    public float Sine(float freq) => MathF.Sin(Dsp.TwoPi * Advance(freq, out _));
+    public float Sine(float freq) => Dsp.SinCycles(Advance(freq, out _));
 
     /// <summary>A sine whose phase is pushed by <paramref name="modulation"/> (in cycles): FM bells and growls.</summary>
-    public float SinePm(float freq, float modulation) => MathF.Sin(Dsp.TwoPi * (Advance(freq, out _) + modulation));
+    public float SinePm(float freq, float modulation) => Dsp.SinCycles(Advance(freq, out _) + modulation);
 
     public float Triangle(float freq)
     {

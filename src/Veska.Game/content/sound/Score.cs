@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Veska.Platform.Audio;
 
 namespace Veska.Game.Content.Sound;
@@ -11,9 +12,29 @@ namespace Veska.Game.Content.Sound;
 /// </summary>
 internal sealed class Score
 {
+    /// <summary>
+    /// How many threads a mix may use (by default all there are); the bench sets 1 to measure the work itself.
+    /// </summary>
+    internal static ParallelOptions Threads { get; set; } = new();
+
     private readonly float[] _l, _r, _sendL, _sendR;
-    private float[] _scratch = new float[Dsp.Rate];
+    private readonly List<Voice> _voices = new();
     private uint _seed = 1;
+
+    /// <summary>A written note or drum hit, rendered when the piece is mixed.</summary>
+    private readonly record struct Voice(Sound Sound, double Beat, float Pan, float Send);
+
+    /// <summary>
+    /// What a voice sounds like before it is placed: everything its rendering depends on. The seed counts
+    /// only for the sounds that draw noise; without it, a note repeated in the piece is the same sound.
+    /// </summary>
+    private readonly record struct Sound(Instrument Instrument, Drum? Hit, float Freq, float Gate, float Velocity, uint Seed)
+    {
+        public static Sound Of(Instrument instrument, float freq, float gate, float velocity, uint seed)
+            => new(instrument, null, freq, gate, velocity, instrument == Instrument.Pluck ? seed : 0u);
+
+        public static Sound Of(Drum drum, float velocity, uint seed) => new(default, drum, 0f, 0f, velocity, drum == Drum.Tom ? 0u : seed);
+    }
 
     /// <param name="bpm">Chosen so that a beat is a whole number of samples.</param>
     public Score(float bpm, int bars, int beatsPerBar = 4)
@@ -32,10 +53,7 @@ internal sealed class Score
 
     /// <summary>Places a note <paramref name="beats"/> long at <paramref name="beat"/>; pan −1 left to 1 right; send feeds the echo and room.</summary>
     public void Note(Instrument instrument, double beat, double beats, float midi, float velocity, float pan = 0f, float send = 0.25f)
-    {
-        int n = RenderNote(instrument, Dsp.Midi(midi), (float)beats * BeatSeconds, velocity, _seed++);
-        Place(beat, n, pan, send);
-    }
+        => _voices.Add(new Voice(Sound.Of(instrument, Dsp.Midi(midi), (float)beats * BeatSeconds, velocity, _seed++), beat, pan, send));
 
     /// <summary>Places every note of a chord.</summary>
     public void Chord(Instrument instrument, double beat, double beats, ReadOnlySpan<float> notes, float velocity, float pan = 0f, float send = 0.25f)
@@ -48,37 +66,87 @@ internal sealed class Score
     }
 
     public void Hit(Drum drum, double beat, float velocity, float pan = 0f, float send = 0.08f)
+        => _voices.Add(new Voice(Sound.Of(drum, velocity, _seed++), beat, pan, send));
+
+    // A piece repeats itself: each distinct sound is rendered once, and the distinct ones are independent,
+    // so they render in parallel, each into a buffer of its own. The voices are then placed in stripes of
+    // the track side by side, each stripe adding them in the order they were written, so every sample is
+    // the same sum in every build whatever the threads did.
+    private void RenderVoices()
     {
-        int n = RenderDrum(drum, velocity, _seed++);
-        Place(beat, n, pan, send);
+        var index = new Dictionary<Sound, int>();
+        var sounds = new List<Sound>();
+        var of = new int[_voices.Count];
+        for (int k = 0; k < _voices.Count; k++)
+        {
+            var sound = _voices[k].Sound;
+            if (!index.TryGetValue(sound, out int u))
+            {
+                index.Add(sound, u = sounds.Count);
+                sounds.Add(sound);
+            }
+            of[k] = u;
+        }
+        var buffers = new float[sounds.Count][];
+        var lengths = new int[sounds.Count];
+        Parallel.For(0, sounds.Count, Threads, u =>
+        {
+            var s = sounds[u];
+            lengths[u] = s.Hit is { } drum
+                ? RenderDrum(drum, s.Velocity, s.Seed, ref buffers[u])
+                : RenderNote(s.Instrument, s.Freq, s.Gate, s.Velocity, s.Seed, ref buffers[u]);
+        });
+        const int stripes = 16;
+        int stripe = (Frames + stripes - 1) / stripes;
+        Parallel.For(0, stripes, Threads, st =>
+        {
+            int lo = st * stripe, hi = Math.Min(Frames, lo + stripe);
+            for (int k = 0; k < _voices.Count; k++)
+            {
+                var v = _voices[k];
+                Place(buffers[of[k]], v.Beat, lengths[of[k]], v.Pan, v.Send, lo, hi);
+            }
+        });
+        _voices.Clear();
     }
 
-    private void Place(double beat, int n, float pan, float send)
+    /// <summary>Adds the part of a rendered voice that falls on track frames <paramref name="lo"/> to <paramref name="hi"/>, wrapping round the loop.</summary>
+    private void Place(float[] voice, double beat, int n, float pan, float send, int lo, int hi)
     {
         int start = (int)Math.Round(beat * BeatFrames) % Frames;
         if (start < 0) start += Frames;
         float theta = (pan + 1f) * MathF.PI / 4f;
         float gl = MathF.Cos(theta) * MathF.Sqrt(2f), gr = MathF.Sin(theta) * MathF.Sqrt(2f);
-        for (int i = 0, at = start; i < n; i++, at++)
+        // The voice lies on [start, start + n), which may run past the end into [0, start + n − Frames).
+        Add(voice, 0, start, Math.Min(n, Frames - start), gl, gr, send, lo, hi);
+        if (start + n > Frames) Add(voice, Frames - start, 0, start + n - Frames, gl, gr, send, lo, hi);
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)] // made once per process: no slow first pass
+    private void Add(float[] voice, int from, int at, int n, float gl, float gr, float send, int lo, int hi)
+    {
+        int a = Math.Max(at, lo), b = Math.Min(at + n, hi);
+        for (int t = a, i = from + a - at; t < b; t++, i++)
         {
-            if (at == Frames) at = 0;
-            float x = _scratch[i];
-            _l[at] += x * gl;
-            _r[at] += x * gr;
-            _sendL[at] += x * gl * send;
-            _sendR[at] += x * gr * send;
+            float x = voice[i];
+            _l[t] += x * gl;
+            _r[t] += x * gr;
+            _sendL[t] += x * gl * send;
+            _sendR[t] += x * gr * send;
         }
     }
 
-    private float[] Scratch(float seconds)
+    /// <summary>A cleared buffer of at least the frames of <paramref name="seconds"/> (never more than the track).</summary>
+    private float[] Scratch(float seconds, ref float[] buffer, out int n)
     {
-        int n = Math.Min(Dsp.Frames(seconds), Frames);
-        if (_scratch.Length < n) _scratch = new float[n];
-        Array.Clear(_scratch, 0, n);
-        return _scratch;
+        n = Math.Min(Dsp.Frames(seconds), Frames);
+        if (buffer is null || buffer.Length < n) buffer = new float[n];
+        else Array.Clear(buffer, 0, n);
+        return buffer;
     }
 
-    private int RenderNote(Instrument instrument, float f, float gate, float v, uint seed)
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)] // made once per process: no slow first pass
+    private int RenderNote(Instrument instrument, float f, float gate, float v, uint seed, ref float[] buffer)
     {
         float tail = instrument switch
         {
@@ -90,67 +158,99 @@ internal sealed class Score
             Instrument.SubBass => 0.3f,
             _ => 0.08f,
         };
-        float seconds = gate + tail;
-        var s = Scratch(seconds);
-        int n = Math.Min(Dsp.Frames(seconds), Frames);
+        var s = Scratch(gate + tail, ref buffer, out int n);
         Osc a = default, b = new(0.33f), c = new(0.71f), lfo = default;
         Svf filter = default;
-        var noise = new Noise(seed * 2654435761u);
+        var noise = new Noise(seed * 2654435761u); // only the voices that Sound.Of keeps the seed of may draw it
         float cutoff = 0f;
-        for (int i = 0; i < n; i++)
+        // One loop per voice, so that the per-sample work is the voice's alone. Moving cutoffs step every
+        // 16 samples: inaudible, and far cheaper.
+        switch (instrument)
         {
-            float t = i / (float)Dsp.Rate;
-            bool moveFilter = (i & 15) == 0; // moving cutoffs step every 16 samples: inaudible, and far cheaper
-            float x;
-            switch (instrument)
+            case Instrument.Bass:
             {
-                case Instrument.Bass:
-                    x = 0.6f * a.Saw(f) + 0.4f * b.Square(f * 0.5f);
-                    if (moveFilter) cutoff = 180f + 2400f * Dsp.Perc(t, 0.002f, 0.09f);
-                    x = filter.Low(x, cutoff, 1.2f);
-                    x *= Dsp.Adsr(t, 0.004f, 0.12f, 0.7f, 0.06f, gate);
-                    break;
-                case Instrument.SubBass:
-                    x = (a.Sine(f) + 0.15f * b.Triangle(f * 2f)) * Dsp.Adsr(t, 0.03f, 0.4f, 0.8f, 0.3f, gate);
-                    break;
-                case Instrument.Pad:
-                    x = (a.Saw(f * 0.994f) + b.Saw(f) + c.Saw(f * 1.006f)) / 3f;
-                    float sweep = lfo.Sine(0.3f);
-                    if (moveFilter) cutoff = 1100f + 500f * sweep;
-                    x = filter.Low(x, cutoff, 0.8f);
-                    x *= Dsp.Adsr(t, 0.7f, 1f, 0.8f, 1.5f, gate);
-                    break;
-                case Instrument.Arp:
-                    x = filter.Low(a.Square(f, 0.25f), 3200f) * Dsp.Perc(t, 0.002f, 0.09f) * Dsp.Adsr(t, 0.001f, 1f, 1f, 0.3f, gate);
-                    break;
-                case Instrument.Pluck:
-                    x = (a.Sine(f) + 0.35f * b.Sine(f * 4f) * Dsp.Perc(t, 0.001f, 0.04f)) * Dsp.Perc(t, 0.001f, 0.22f);
-                    x += 0.15f * noise.Next() * Dsp.Perc(t, 0.0005f, 0.003f);
-                    break;
-                case Instrument.Bell:
-                    x = a.SinePm(f, 0.35f * Dsp.Perc(t, 0.001f, 0.5f) * b.Sine(f * 3.5f)) * Dsp.Perc(t, 0.002f, 0.8f);
-                    break;
-                case Instrument.Stab:
-                    x = 0.5f * (a.Saw(f) + b.Saw(f * 1.005f));
-                    if (moveFilter) cutoff = 500f + 4500f * Dsp.Perc(t, 0.002f, 0.06f);
-                    x = filter.Low(x, cutoff, 1.1f);
-                    x *= Dsp.Adsr(t, 0.003f, 0.08f, 0.3f, 0.07f, gate);
-                    break;
-                case Instrument.Lead:
-                    float vib = 1f + 0.008f * lfo.Sine(5f) * MathF.Min(1f, MathF.Max(0f, t - 0.2f) / 0.3f);
-                    x = 0.6f * a.Saw(f * vib) + 0.4f * b.Triangle(f * vib * 2f);
-                    x = filter.Low(x, 2600f, 0.9f) * Dsp.Adsr(t, 0.05f, 0.3f, 0.7f, 0.25f, gate);
-                    break;
-                default:
-                    throw new ArgumentOutOfRangeException(nameof(instrument));
+                var env = new AdsrEnvelope(0.004f, 0.12f, 0.7f, 0.06f, gate);
+                for (int i = 0; i < n; i++)
+                {
+                    float x = 0.6f * a.Saw(f) + 0.4f * b.Square(f * 0.5f);
+                    if ((i & 15) == 0) cutoff = 180f + 2400f * Dsp.Perc(i / (float)Dsp.Rate, 0.002f, 0.09f);
+                    s[i] = filter.Low(x, cutoff, 1.2f) * env.Next() * v;
+                }
+                break;
             }
-            s[i] = x * v;
+            case Instrument.SubBass:
+            {
+                var env = new AdsrEnvelope(0.03f, 0.4f, 0.8f, 0.3f, gate);
+                for (int i = 0; i < n; i++) s[i] = (a.Sine(f) + 0.15f * b.Triangle(f * 2f)) * env.Next() * v;
+                break;
+            }
+            case Instrument.Pad:
+            {
+                var env = new AdsrEnvelope(0.7f, 1f, 0.8f, 1.5f, gate);
+                for (int i = 0; i < n; i++)
+                {
+                    float x = (a.Saw(f * 0.994f) + b.Saw(f) + c.Saw(f * 1.006f)) / 3f;
+                    float sweep = lfo.Sine(0.3f);
+                    if ((i & 15) == 0) cutoff = 1100f + 500f * sweep;
+                    s[i] = filter.Low(x, cutoff, 0.8f) * env.Next() * v;
+                }
+                break;
+            }
+            case Instrument.Arp:
+            {
+                var hit = new PercEnvelope(0.002f, 0.09f);
+                var env = new AdsrEnvelope(0.001f, 1f, 1f, 0.3f, gate);
+                for (int i = 0; i < n; i++) s[i] = filter.Low(a.Square(f, 0.25f), 3200f) * hit.Next() * env.Next() * v;
+                break;
+            }
+            case Instrument.Pluck:
+            {
+                PercEnvelope shine = new(0.001f, 0.04f), body = new(0.001f, 0.22f), click = new(0.0005f, 0.003f);
+                for (int i = 0; i < n; i++)
+                {
+                    float x = (a.Sine(f) + 0.35f * b.Sine(f * 4f) * shine.Next()) * body.Next();
+                    s[i] = (x + 0.15f * noise.Next() * click.Next()) * v;
+                }
+                break;
+            }
+            case Instrument.Bell:
+            {
+                PercEnvelope index = new(0.001f, 0.5f), ring = new(0.002f, 0.8f);
+                for (int i = 0; i < n; i++) s[i] = a.SinePm(f, 0.35f * index.Next() * b.Sine(f * 3.5f)) * ring.Next() * v;
+                break;
+            }
+            case Instrument.Stab:
+            {
+                var env = new AdsrEnvelope(0.003f, 0.08f, 0.3f, 0.07f, gate);
+                for (int i = 0; i < n; i++)
+                {
+                    float x = 0.5f * (a.Saw(f) + b.Saw(f * 1.005f));
+                    if ((i & 15) == 0) cutoff = 500f + 4500f * Dsp.Perc(i / (float)Dsp.Rate, 0.002f, 0.06f);
+                    s[i] = filter.Low(x, cutoff, 1.1f) * env.Next() * v;
+                }
+                break;
+            }
+            case Instrument.Lead:
+            {
+                var env = new AdsrEnvelope(0.05f, 0.3f, 0.7f, 0.25f, gate);
+                for (int i = 0; i < n; i++)
+                {
+                    float t = i / (float)Dsp.Rate;
+                    float vib = 1f + 0.008f * lfo.Sine(5f) * MathF.Min(1f, MathF.Max(0f, t - 0.2f) / 0.3f);
+                    float x = 0.6f * a.Saw(f * vib) + 0.4f * b.Triangle(f * vib * 2f);
+                    s[i] = filter.Low(x, 2600f, 0.9f) * env.Next() * v;
+                }
+                break;
+            }
+            default:
+                throw new ArgumentOutOfRangeException(nameof(instrument));
         }
         Dsp.FadeEnds(s.AsSpan(0, n), 0f, 0.004f);
         return n;
     }
 
-    private int RenderDrum(Drum drum, float v, uint seed)
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)] // made once per process: no slow first pass
+    private int RenderDrum(Drum drum, float v, uint seed, ref float[] buffer)
     {
         float seconds = drum switch
         {
@@ -160,41 +260,67 @@ internal sealed class Score
             Drum.Tom => 0.5f,
             _ => 0.3f,
         };
-        var s = Scratch(seconds);
-        int n = Math.Min(Dsp.Frames(seconds), Frames);
+        var s = Scratch(seconds, ref buffer, out int n);
         Osc a = default;
         Svf filter = default;
         var noise = new Noise(seed * 2246822519u);
-        for (int i = 0; i < n; i++)
+        switch (drum)
         {
-            float t = i / (float)Dsp.Rate;
-            float w = noise.Next();
-            float x = drum switch
+            case Drum.Kick:
             {
-                Drum.Kick => a.Sine(Dsp.Glide(165f, 45f, t, 0.07f)) * Dsp.Perc(t, 0.001f, 0.17f) + 0.2f * w * Dsp.Perc(t, 0.0003f, 0.002f),
-                Drum.Snare => 0.5f * a.Sine(190f) * Dsp.Perc(t, 0.001f, 0.05f) + filter.Band(w, 1900f, 0.7f) * 1.4f * Dsp.Perc(t, 0.001f, 0.1f),
-                Drum.Clap => filter.Band(w, 1300f, 1.2f) * 1.8f * ClapEnvelope(t),
-                Drum.HatClosed => filter.High(w, 7500f) * Dsp.Perc(t, 0.0005f, 0.022f),
-                Drum.HatOpen => filter.High(w, 6500f) * Dsp.Perc(t, 0.001f, 0.13f),
-                Drum.Tom => a.Sine(Dsp.Glide(230f, 110f, t, 0.25f)) * Dsp.Perc(t, 0.001f, 0.17f),
-                _ => throw new ArgumentOutOfRangeException(nameof(drum)),
-            };
-            s[i] = x * v;
+                var pitch = new GlideCurve(165f, 45f, 0.07f);
+                PercEnvelope body = new(0.001f, 0.17f), click = new(0.0003f, 0.002f);
+                for (int i = 0; i < n; i++) s[i] = (a.Sine(pitch.Next()) * body.Next() + 0.2f * noise.Next() * click.Next()) * v;
+                break;
+            }
+            case Drum.Snare:
+            {
+                PercEnvelope tone = new(0.001f, 0.05f), rattle = new(0.001f, 0.1f);
+                for (int i = 0; i < n; i++)
+                {
+                    float w = noise.Next();
+                    s[i] = (0.5f * a.Sine(190f) * tone.Next() + filter.Band(w, 1900f, 0.7f) * 1.4f * rattle.Next()) * v;
+                }
+                break;
+            }
+            case Drum.Clap:
+            {
+                // Three quick slaps, then the room's short tail.
+                PercEnvelope s0 = new(0.0005f, 0.006f), s1 = new(0.0005f, 0.006f, 0.011f), s2 = new(0.0005f, 0.006f, 2 * 0.011f);
+                var tail = new PercEnvelope(0f, 0.07f, 0.022f);
+                for (int i = 0; i < n; i++)
+                {
+                    float room = tail.Next(), e = MathF.Max(MathF.Max(s0.Next(), s1.Next()), s2.Next());
+                    float w = noise.Next();
+                    if (i / (float)Dsp.Rate > 0.022f) e = MathF.Max(e, 0.6f * room);
+                    s[i] = filter.Band(w, 1300f, 1.2f) * 1.8f * e * v;
+                }
+                break;
+            }
+            case Drum.HatClosed:
+            {
+                var env = new PercEnvelope(0.0005f, 0.022f);
+                for (int i = 0; i < n; i++) s[i] = filter.High(noise.Next(), 7500f) * env.Next() * v;
+                break;
+            }
+            case Drum.HatOpen:
+            {
+                var env = new PercEnvelope(0.001f, 0.13f);
+                for (int i = 0; i < n; i++) s[i] = filter.High(noise.Next(), 6500f) * env.Next() * v;
+                break;
+            }
+            case Drum.Tom:
+            {
+                var pitch = new GlideCurve(230f, 110f, 0.25f);
+                var body = new PercEnvelope(0.001f, 0.17f);
+                for (int i = 0; i < n; i++) s[i] = a.Sine(pitch.Next()) * body.Next() * v;
+                break;
+            }
+            default:
+                throw new ArgumentOutOfRangeException(nameof(drum));
         }
         Dsp.FadeEnds(s.AsSpan(0, n), 0f, 0.004f);
         return n;
-    }
-
-    private static float ClapEnvelope(float t)
-    {
-        // Three quick slaps, then the room's short tail.
-        float e = 0f;
-        for (int k = 0; k < 3; k++)
-        {
-            float lt = t - k * 0.011f;
-            if (lt >= 0f) e = MathF.Max(e, Dsp.Perc(lt, 0.0005f, 0.006f));
-        }
-        return MathF.Max(e, t > 0.022f ? 0.6f * MathF.Exp(-(t - 0.022f) / 0.07f) : 0f);
     }
 
     /// <summary>
@@ -202,15 +328,20 @@ internal sealed class Score
     /// send, and returns the looping stereo clip at an RMS of <paramref name="loudness"/> (less if its
     /// peaks would pass <paramref name="maxPeak"/>).
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)] // made once per process: no slow first pass
     public AudioClip Mix(string name, float echoBeats, float echoFeedback, float room, float loudness, float maxPeak)
     {
+        RenderVoices();
         var wetL = new float[Frames];
         var wetR = new float[Frames];
-        PingPong(_sendL, _sendR, wetL, wetR, (int)(echoBeats * BeatFrames), echoFeedback);
         var roomL = new float[Frames];
         var roomR = new float[Frames];
-        Room(_sendL, roomL, 0);
-        Room(_sendR, roomR, 23);
+        // The echo and the two rooms do not hear each other: they run side by side.
+        Parallel.Invoke(
+            Threads,
+            () => PingPong(_sendL, _sendR, wetL, wetR, (int)(echoBeats * BeatFrames), echoFeedback),
+            () => Room(_sendL, roomL, 0),
+            () => Room(_sendR, roomR, 23));
 
         var pcm = new float[Frames * 2];
         for (int i = 0; i < Frames; i++)
@@ -220,7 +351,13 @@ internal sealed class Score
         }
         // Level the peaks first, so that the saturation only rounds off the loudest hits.
         Dsp.Normalise(pcm, 1f);
-        for (int i = 0; i < pcm.Length; i++) pcm[i] = Dsp.Saturate(pcm[i], 1.2f);
+        const float drive = 1.2f;
+        float norm = Dsp.Tanh(drive); // Dsp.Saturate with its constant worked out once, and in slices side by side
+        Parallel.For(0, 16, Threads, [MethodImpl(MethodImplOptions.AggressiveOptimization)] (part) =>
+        {
+            int a = part * pcm.Length / 16, b = (part + 1) * pcm.Length / 16;
+            for (int i = a; i < b; i++) pcm[i] = Dsp.Tanh(pcm[i] * drive) / norm;
+        });
         // Tracks match in loudness (RMS), not in peaks; a peaky track is held below the cap.
         double sum = 0;
         foreach (var x in pcm) sum += x * x;
@@ -237,6 +374,7 @@ internal sealed class Score
     // the state the first lap ended in, so the result is the effect's steady state on the looping track.
     private const int Laps = 2;
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)] // made once per process: no slow first pass
     private void PingPong(float[] inL, float[] inR, float[] outL, float[] outR, int delay, float feedback)
     {
         if (delay <= 0 || delay >= Frames) return;
@@ -256,41 +394,67 @@ internal sealed class Score
     private static readonly int[] CombDelays = { 1215, 1293, 1390, 1476 };
     private static readonly int[] AllpassDelays = { 605, 480 };
 
+    /// <summary>
+    /// The room's filters ring down within a second (their loop gains are at most 0.8 per pass of 25 to
+    /// 31 ms, 0.5 for the all-passes), so instead of a whole first lap each warms up on the last
+    /// <see cref="RoomWarmUpSeconds"/> of the loop: the state it then enters the lap with is the settled
+    /// one to far below a sample's resolution.
+    /// </summary>
+    private const float RoomWarmUpSeconds = 3f;
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)] // made once per process: no slow first pass
     private void Room(float[] input, float[] output, int spread)
     {
-        var comb = new float[Frames];
-        foreach (int d0 in CombDelays)
+        // Four combs side by side into two all-passes in series, streamed through short rings (each filter
+        // only looks one delay back): first over the warm-up, then the lap that is kept. The four combs are
+        // independent chains in one loop, so the processor overlaps them.
+        int c0 = CombDelays[0] + spread, c1 = CombDelays[1] + spread, c2 = CombDelays[2] + spread, c3 = CombDelays[3] + spread;
+        int p0 = AllpassDelays[0] + spread, p1 = AllpassDelays[1] + spread;
+        float[] r0 = new float[c0], r1 = new float[c1], r2 = new float[c2], r3 = new float[c3];
+        float[] in0 = new float[p0], out0 = new float[p0], in1 = new float[p1], out1 = new float[p1];
+        float d0 = 0f, d1 = 0f, d2 = 0f, d3 = 0f;
+        int warmUp = Math.Min(Frames, Dsp.Frames(RoomWarmUpSeconds));
+        int k0 = 0, k1 = 0, k2 = 0, k3 = 0, q0 = 0, q1 = 0; // ring positions: the slot of one delay ago
+        for (int step = -warmUp; step < Frames; step++)
         {
-            int d = d0 + spread;
-            Array.Clear(comb);
-            float damp = 0f;
-            for (int lap = 0; lap < Laps; lap++)
-                for (int i = 0; i < Frames; i++)
-                {
-                    int j = i - d;
-                    if (j < 0) j += Frames;
-                    damp += 0.3f * (comb[j] - damp);
-                    comb[i] = input[i] + 0.8f * damp;
-                }
-            for (int i = 0; i < Frames; i++)
-            {
-                int j = i - d;
-                output[i] += comb[j < 0 ? j + Frames : j] * 0.25f;
-            }
-        }
-        var src = (float[])output.Clone();
-        foreach (int d0 in AllpassDelays)
-        {
-            int d = d0 + spread;
-            Array.Clear(output);
-            for (int lap = 0; lap < Laps; lap++)
-                for (int i = 0; i < Frames; i++)
-                {
-                    int j = i - d;
-                    if (j < 0) j += Frames;
-                    output[i] = -0.5f * src[i] + src[j] + 0.5f * output[j];
-                }
-            Array.Copy(output, src, Frames);
+            int i = step < 0 ? step + Frames : step;
+            float x = input[i];
+            // Each ring slot holds the value of one delay ago; it is read and then overwritten.
+            ref float s0 = ref r0[k0];
+            ref float s1 = ref r1[k1];
+            ref float s2 = ref r2[k2];
+            ref float s3 = ref r3[k3];
+            if (++k0 == c0) k0 = 0;
+            if (++k1 == c1) k1 = 0;
+            if (++k2 == c2) k2 = 0;
+            if (++k3 == c3) k3 = 0;
+            float sum = 0f;
+            sum += s0 * 0.25f;
+            sum += s1 * 0.25f;
+            sum += s2 * 0.25f;
+            sum += s3 * 0.25f;
+            d0 += 0.3f * (s0 - d0);
+            d1 += 0.3f * (s1 - d1);
+            d2 += 0.3f * (s2 - d2);
+            d3 += 0.3f * (s3 - d3);
+            s0 = x + 0.8f * d0;
+            s1 = x + 0.8f * d1;
+            s2 = x + 0.8f * d2;
+            s3 = x + 0.8f * d3;
+
+            ref float a0In = ref in0[q0];
+            ref float a0Out = ref out0[q0];
+            float y = -0.5f * sum + a0In + 0.5f * a0Out;
+            a0In = sum;
+            a0Out = y;
+            ref float a1In = ref in1[q1];
+            ref float a1Out = ref out1[q1];
+            if (++q0 == p0) q0 = 0;
+            if (++q1 == p1) q1 = 0;
+            float z = -0.5f * y + a1In + 0.5f * a1Out;
+            a1In = y;
+            a1Out = z;
+            if (step >= 0) output[i] = z;
         }
     }
 }

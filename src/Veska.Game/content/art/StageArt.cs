@@ -1,0 +1,52 @@
+using Veska.Platform.Maths;
+using Veska.Platform.Rendering;
+
+namespace Veska.Game.Content.Art;
+
+/// <summary>
+/// The stage's own pictures, drawn in white for the UI to tint: the end screen's continue and restart
+/// images, the boss warning sign, the enemy marker shown by the percentage left, and the frame of the
+/// pause and end panels.
+/// </summary>
+internal static class StageArt
+{
+    /// <summary>A play arrow: go on to the next stage.</summary>
+    public static Sprite Continue() => NeonSprites.Render(new Shape()
+        .Polygon(new(-0.3f, 0.38f), new(0.36f, 0f), new(-0.3f, -0.38f)), Colour.White, 64f, 0.07f, 0.12f, 0.3f, Sprites.StageContinue);
+
+    /// <summary>An arrow going round: play the stage again.</summary>
+    public static Sprite Restart()
+    {
+        var arc = Arc(Vec2.Zero, 0.32f, 60f, 350f, 28);
+        Vec2 tip = arc[^1];
+        // The head sits on the arc's open end and points along its turn (clockwise there).
+        var head = new[] { new Vec2(tip.x - 0.14f, tip.y + 0.02f), new Vec2(tip.x + 0.14f, tip.y + 0.02f), new Vec2(tip.x, tip.y - 0.16f) };
+        return NeonSprites.Render(new Shape().Polyline(arc).Polygon(head), Colour.White, 64f, 0.07f, 0.12f, 0.3f, Sprites.StageRestart);
+    }
+
+    /// <summary>A warning triangle with an exclamation mark, drawn large: it pulses across the screen when a boss comes.</summary>
+    public static Sprite BossWarning() => NeonSprites.Render(new Shape()
+        .Polygon(new(0f, 0.46f), new(0.5f, -0.4f), new(-0.5f, -0.4f))
+        .Polygon(new(-0.04f, 0.2f), new(0.04f, 0.2f), new(0.025f, -0.14f), new(-0.025f, -0.14f))
+        .Circle(new(0f, -0.26f), 0.04f), Colour.White, 160f, 0.035f, 0.08f, 0.2f, Sprites.BossWarning);
+
+    /// <summary>A ship seen as a target: a ring with four ticks, beside the enemies-left percentage.</summary>
+    public static Sprite EnemyMarker() => NeonSprites.Render(new Shape()
+        .Circle(Vec2.Zero, 0.28f)
+        .Polyline(new(0f, 0.44f), new(0f, 0.16f)).Polyline(new(0f, -0.16f), new(0f, -0.44f))
+        .Polyline(new(0.44f, 0f), new(0.16f, 0f)).Polyline(new(-0.16f, 0f), new(-0.44f, 0f)), Colour.White, 64f, 0.07f, 0.12f, 0.2f, Sprites.EnemyMarker);
+
+    /// <summary>The glowing frame under the pause and end panels.</summary>
+    public static Sprite PanelFrame() => NeonSprites.FromOutline(Outlines.RoundedRect(6f, 4f, 0.3f), Colour.White, 64f, 0.04f, 0.1f, 0.6f, Sprites.StagePanel);
+
+    private static Vec2[] Arc(Vec2 centre, float radius, float fromDegrees, float toDegrees, int segments)
+    {
+        var points = new Vec2[segments + 1];
+        for (int i = 0; i <= segments; i++)
+        {
+            float a = (fromDegrees + (toDegrees - fromDegrees) * i / segments) * (MathF.PI / 180f);
+            points[i] = new Vec2(centre.x + radius * MathF.Cos(a), centre.y + radius * MathF.Sin(a));
+        }
+        return points;
+    }
+}

@@ -1,0 +1,12 @@
+using Veska.Platform.Objects;
+using Veska.Platform.UI;
+
+namespace Veska.Game.Content.UI;
+
+/// <summary>
+/// The end screen's parts as <see cref="EndScreenPrefab"/> builds them on the pause screen: its group, the
+/// headline, the survival time, the reward breakdown, the continue/restart button with its picture, the shop
+/// button and the menu button.
+/// </summary>
+public sealed record EndScreen(SceneObject Group, Text Headline, Text SurvivedTime, Text Bonus, Button EndButton, Image EndImage,
+    Button ShopButton, Button MenuButton);

@@ -1,0 +1,35 @@
+using Veska.Game.Content.Art;
+using Veska.Platform.Maths;
+using Veska.Platform.Objects;
+using Veska.Platform.Rendering;
+using Veska.Platform.UI;
+using static Veska.Game.Content.UI.Widgets;
+
+namespace Veska.Game.Content.UI;
+
+/// <summary>
+/// The end of a stage, on the pause screen's panel: the headline, the survival time of an infinite run, the
+/// reward breakdown, and a row of buttons (continue or restart, SHOP, MENU). Everything starts hidden; the
+/// stage shows what the outcome needs.
+/// </summary>
+public static class EndScreenPrefab
+{
+    /// <summary>Builds the end screen under <paramref name="pauseScreen"/>.</summary>
+    public static EndScreen Build(Engine e, ContentRegistry registry, SceneObject pauseScreen)
+    {
+        var group = Place(e, pauseScreen, "end screen", Centre, Vec2.Zero, PauseMenuPrefab.PanelSize);
+        var headline = StageWidgets.Caption(e, group, "headline", "", new Vec2(0f, 200f), new Vec2(680f, 84f), 60f, StageWidgets.Ink);
+        var survived = StageWidgets.Caption(e, group, "survival time", "", new Vec2(0f, 120f), new Vec2(500f, 56f), 40f, StageWidgets.Warm);
+        var bonus = StageWidgets.Caption(e, group, "bonus", "", new Vec2(0f, 10f), new Vec2(640f, 200f), 32f, StageWidgets.Warm);
+
+        float y = -190f, gap = 230f;
+        var (end, picture) = StageWidgets.Pictured(e, registry, group, "continue", registry.Get<Sprite>(Sprites.StageContinue), new Vec2(-gap, y), StageWidgets.Ink);
+        var shop = StageWidgets.Labelled(e, registry, group, "shop", "SHOP", new Vec2(0f, y), StageWidgets.Ink);
+        var menu = StageWidgets.Labelled(e, registry, group, "menu", "MENU", new Vec2(gap, y), StageWidgets.Ink);
+        foreach (var b in new[] { end, shop, menu }) b.GetComponent<RectTransform>()!.SizeDelta = new Vec2(200f, 72f);
+
+        foreach (var o in new[] { headline.Object, survived.Object, bonus.Object, end.Object, shop.Object }) o.SetActive(false);
+        group.SetActive(false);
+        return new EndScreen(group, headline, survived, bonus, end, picture, shop, menu);
+    }
+}

@@ -1,0 +1,129 @@
+using Veska.Game.Audio;
+using Veska.Game.Content;
+using Veska.Game.Content.Art;
+using Veska.Game.Content.Prefabs;
+using Veska.Game.Content.Sound;
+using Veska.Game.Content.UI;
+using Veska.Game.Core;
+using Veska.Game.Ships;
+using Veska.Game.Stage;
+using Veska.Platform.Audio;
+using Veska.Platform.Maths;
+using Veska.Platform.Objects;
+using Veska.Platform.Rendering;
+using Veska.Platform.Scenes;
+
+namespace Veska.Game.Sandbox;
+
+/// <summary>
+/// The field: the player's ship with hired teammates in a play field larger than the screen, walled by the
+/// player's frame, with gateways on all four sides of the enemies' frame; the camera follows the player
+/// over parallax star layers, and every enemy kind launches itself in infinite mode, so that entering,
+/// leaving, firing, dying, paying and coming back can all be watched.
+/// </summary>
+public static class FieldScene
+{
+    public const string Name = "field";
+
+    /// <summary>The play field is this many times the camera's view.</summary>
+    public const float FieldScale = 2f;
+
+    /// <summary>Gap between the view's edge and the enemies' gateways, in unscaled frame units.</summary>
+    public const float GatewaySpace = 1.5f;
+
+    public const float CameraHalfHeight = 11f;
+    public const int PerKind = 2;
+    public const int Teammates = 2;
+
+    /// <summary>Seconds between the self-launches of successive enemies.</summary>
+    public const float LaunchStagger = 0.6f;
+
+    /// <summary>Where destroyed enemies wait, far outside every frame.</summary>
+    public static readonly Vec3 RespawnPlace = new(0f, -500f, 0f);
+
+    // Far to near: each layer's share of the camera's movement, so the far sky seems to stay while near stars drift.
+    private static readonly (int seed, float ratio, float z, bool transparent, float density)[] SkyLayers =
+    {
+        (31, 0.9f, 60f, false, 0.6f),
+        (32, 0.6f, 55f, true, 0.5f),
+        (33, 0.3f, 50f, true, 0.25f),
+    };
+
+    /// <summary>What the field is made of, for tests and the bench.</summary>
+    public sealed record Parts(PlayerScript Player, EdgeFinder PlayerFrame, EdgeFinder EnemyFrame, CameraScript Camera, List<EnemyScript> Enemies);
+
+    public static SceneDefinition Definition(int buildIndex) =>
+        new(buildIndex, Name, e => Build(e, PerKind, Teammates, sound: true), progress =>
+        {
+            ContentLibrary.Prepare();
+            SoundLibrary.Prepare(progress);
+        });
+
+    /// <summary>
+    /// Builds the field with <paramref name="perKind"/> enemies of every roster kind and
+    /// <paramref name="teammates"/> hired teammates; with <paramref name="sound"/> the scene gets its sound manager.
+    /// </summary>
+    public static Parts Build(Engine e, int perKind, int teammates, bool sound)
+    {
+        var registry = ContentLibrary.Shared;
+        var cameraObject = e.CreateObject("Main Camera");
+        cameraObject.Node.Position = new Vec3(0f, 0f, -10f);
+        cameraObject.AddComponent(new Camera { OrthographicSize = CameraHalfHeight, BackgroundColour = new Colour(0.01f, 0.012f, 0.03f) });
+        cameraObject.AddComponent<AudioListener>();
+        if (sound) SoundContent.AddSoundManager(e, SFXScript.MusicTracks.LEVEL);
+
+        var playerFrame = EdgePrefab.PlayerFrame(e, registry, FieldScale);
+        var enemyFrame = EdgePrefab.EnemyFrame(e, FieldScale, GatewaySpace);
+        var respawn = e.CreateObject("Respawn");
+        respawn.Tag = Tags.Respawn;
+        respawn.Node.Position = RespawnPlace;
+
+        var hud = HudPrefab.Build(e, registry);
+        var player = PlayerPrefab.Build(e, registry, hud, Vec3.Zero);
+        e.CreateObject("Hired Team").AddComponent(new HireTeamScript { player = player, count = teammates });
+
+        var enemies = new List<EnemyScript>();
+        int n = 0;
+        for (int copy = 0; copy < perKind; copy++)
+            foreach (var kind in EnemyPrefabs.Roster)
+            {
+                float delay = LaunchStagger * ++n;
+                enemies.Add(EnemyPrefabs.Build(e, registry, kind, enemy =>
+                {
+                    enemy.independent = true;
+                    enemy.infiniteMode = true;
+                    enemy.independentSpawnDelay = delay;
+                }));
+            }
+
+        var camera = new CameraScript
+        {
+            Upper = playerFrame.up,
+            Lower = playerFrame.down,
+            Left = playerFrame.left,
+            Right = playerFrame.right,
+            Target = player.Node,
+        };
+        foreach (var layer in SkyLayers)
+        {
+            camera.midGrounds.Add(Sky(e, layer.seed, layer.z, layer.transparent, layer.density).Node);
+            camera.midGroundRatios.Add(layer.ratio);
+        }
+        cameraObject.AddComponent(camera);
+        return new Parts(player, playerFrame, enemyFrame, camera, enemies);
+    }
+
+    // Large enough to cover the view wherever the camera goes, at its share of the camera's movement.
+    private static SceneObject Sky(Engine e, int seed, float z, bool transparent, float density)
+    {
+        var o = e.CreateObject("Sky " + seed);
+        o.Node.Position = new Vec3(0f, 0f, z);
+        o.AddComponent(new SpriteRenderer
+        {
+            Sprite = SpriteCache.GetOrCreate("field sky " + seed,
+                () => NeonSprites.Starfield(1536, 1024, seed, 16f, density, transparent, "field sky " + seed)),
+            Additive = transparent,
+        });
+        return o;
+    }
+}
