@@ -43,7 +43,9 @@ public class SceneOrderTests
         rig.Engine.Scenes.Open(name);
         rig.Tick();
         Assert.DoesNotContain(log.Entries, e => e.Level == LogLevel.Error);
-        Assert.All(rig.Engine.FindAll<Veska.Platform.Objects.Behaviour>(includeHidden: true), b => Assert.True(b.Enabled, $"{b.GetType().Name} on '{b.Object.Name}' is switched off"));
+        // Colour cycles are authored off until an effect or a pause screen starts them; everything else must be on.
+        Assert.All(rig.Engine.FindAll<Veska.Platform.Objects.Behaviour>(includeHidden: true).Where(b => b is not Veska.Platform.Rendering.ColourCycleAnimator),
+            b => Assert.True(b.Enabled, $"{b.GetType().Name} on '{b.Object.Name}' is switched off"));
         if (rig.Engine.FindFirst<IntroSceneScript>() is { } intro) Assert.Equal("menu", rig.Engine.Scenes.Get(intro.menuScene)!.Name);
         if (rig.Engine.FindFirst<MenuScript>() is { } menu) Assert.Equal("stage", rig.Engine.Scenes.Get(menu.levelScene)!.Name);
         if (name != "intro") Assert.NotNull(rig.Engine.FindFirst<SceneLoader>());
