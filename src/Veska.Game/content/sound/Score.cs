@@ -391,8 +391,8 @@ internal sealed class Score
             }
     }
 
-    private static readonly int[] CombDelays = { 1215, 1293, 1390, 1476 };
-    private static readonly int[] AllpassDelays = { 605, 480 };
+    internal static readonly int[] CombDelays = { 1215, 1293, 1390, 1476 };
+    internal static readonly int[] AllpassDelays = { 605, 480 };
 
     /// <summary>
     /// The room's filters ring down within a second (their loop gains are at most 0.8 per pass of 25 to
@@ -402,9 +402,11 @@ internal sealed class Score
     /// </summary>
     private const float RoomWarmUpSeconds = 3f;
 
+    /// <summary>The room of a looping track: <paramref name="output"/> gets the settled reverb of <paramref name="input"/>, read circularly.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)] // made once per process: no slow first pass
-    private void Room(float[] input, float[] output, int spread)
+    internal static void Room(float[] input, float[] output, int spread)
     {
+        int frames = input.Length;
         // Four combs side by side into two all-passes in series, streamed through short rings (each filter
         // only looks one delay back): first over the warm-up, then the lap that is kept. The four combs are
         // independent chains in one loop, so the processor overlaps them.
@@ -413,11 +415,11 @@ internal sealed class Score
         float[] r0 = new float[c0], r1 = new float[c1], r2 = new float[c2], r3 = new float[c3];
         float[] in0 = new float[p0], out0 = new float[p0], in1 = new float[p1], out1 = new float[p1];
         float d0 = 0f, d1 = 0f, d2 = 0f, d3 = 0f;
-        int warmUp = Math.Min(Frames, Dsp.Frames(RoomWarmUpSeconds));
+        int warmUp = Math.Min(frames, Dsp.Frames(RoomWarmUpSeconds));
         int k0 = 0, k1 = 0, k2 = 0, k3 = 0, q0 = 0, q1 = 0; // ring positions: the slot of one delay ago
-        for (int step = -warmUp; step < Frames; step++)
+        for (int step = -warmUp; step < frames; step++)
         {
-            int i = step < 0 ? step + Frames : step;
+            int i = step < 0 ? step + frames : step;
             float x = input[i];
             // Each ring slot holds the value of one delay ago; it is read and then overwritten.
             ref float s0 = ref r0[k0];
