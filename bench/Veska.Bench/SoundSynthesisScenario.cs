@@ -7,12 +7,15 @@ using static Veska.Game.Audio.SFXScript;
 namespace Veska.Bench;
 
 /// <summary>
-/// Synthesises every effect and every music track from scratch, bypassing the shared clip library, each on
-/// one thread: prints the time of each clip (the median of the passes), the sum of the effects, the sum of
-/// the tracks, and the wall time of all the music made in parallel as a scene's preparation makes it.
+/// Synthesises every effect and every music track from scratch, bypassing the shared clip library, one clip
+/// at a time: prints the wall time of each clip (the median of the passes; a track renders its voices and
+/// its room on several threads, so its processor time is printed too), the sums of the effects and of the
+/// tracks, and the wall time of all the music made at once, as a scene's preparation makes it; first the
+/// time of each set made once in a fresh process, as the game makes it.
 /// Options: <c>--passes N</c> (default 3); <c>--save DIR</c> writes every clip as raw 32-bit floats
 /// (<c>NAME.f32</c>); <c>--compare DIR</c> reads such files and prints, per clip, the RMS of the difference
-/// from the saved clip and the largest single difference, in dB below full scale.
+/// from the saved clip and the largest single difference, in dB below full scale; <c>--threads N</c> lets a
+/// track use at most N threads (1: the work of the synthesis itself, free of waiting threads).
 /// </summary>
 public sealed class SoundSynthesisScenario : IBenchScenario
 {
@@ -28,6 +31,7 @@ public sealed class SoundSynthesisScenario : IBenchScenario
             if (args[i] == "--passes") passes = Math.Max(1, int.Parse(args[i + 1]));
             if (args[i] == "--save") save = args[i + 1];
             if (args[i] == "--compare") compare = args[i + 1];
+            if (args[i] == "--threads") Score.Threads = new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, int.Parse(args[i + 1])) };
         }
 
         var clips = new List<(string Name, Func<AudioClip> Make)>();
@@ -42,28 +46,49 @@ public sealed class SoundSynthesisScenario : IBenchScenario
             clips.Add(($"music {t}", () => MusicSynth.Make(t)));
         }
 
-        // Warm-up: JIT and tiering, so the figures are of the code, not of the compiler.
+        // The first make of each clip is what a fresh process pays (the code is compiled as it first runs);
+        // the passes after the warm-up are the cost of the code itself.
+        double coldEffects = 0, coldMusic = 0;
+        foreach (var (name, make) in clips)
+        {
+            long t0 = Stopwatch.GetTimestamp();
+            make();
+            if (name.StartsWith("music", StringComparison.Ordinal)) coldMusic += Elapsed(t0);
+            else coldEffects += Elapsed(t0);
+        }
+        Console.WriteLine($"cold_effects_total_ms: {coldEffects:0.0}");
+        Console.WriteLine($"cold_music_total_ms: {coldMusic:0.0}");
         foreach (var (_, make) in clips) make();
 
-        double effectsMs = 0, musicMs = 0;
+        // Wall time and processor time (all threads of the process) of each clip: the first is how long a
+        // caller waits, the second how much work the clip is, whatever the threads did.
+        double effectsMs = 0, musicMs = 0, effectsCpu = 0, musicCpu = 0;
         var made = new Dictionary<string, AudioClip>();
+        var process = Process.GetCurrentProcess();
         foreach (var (name, make) in clips)
         {
             var ms = new double[passes];
+            var cpu = new double[passes];
             for (int p = 0; p < passes; p++)
             {
+                process.Refresh();
+                var c0 = process.TotalProcessorTime;
                 long t0 = Stopwatch.GetTimestamp();
                 made[name] = make();
                 ms[p] = Elapsed(t0);
+                process.Refresh();
+                cpu[p] = (process.TotalProcessorTime - c0).TotalMilliseconds;
             }
             Array.Sort(ms);
-            double median = ms[passes / 2];
-            if (name.StartsWith("music", StringComparison.Ordinal)) musicMs += median;
-            else effectsMs += median;
-            Console.WriteLine($"{name.Replace(' ', '_')}_ms: {median:0.00}");
+            Array.Sort(cpu);
+            double median = ms[passes / 2], medianCpu = cpu[passes / 2];
+            bool music = name.StartsWith("music", StringComparison.Ordinal);
+            if (music) { musicMs += median; musicCpu += medianCpu; }
+            else { effectsMs += median; effectsCpu += medianCpu; }
+            Console.WriteLine($"{name.Replace(' ', '_')}_ms: {median:0.00}{(music ? $" (cpu {medianCpu:0})" : "")}");
         }
-        Console.WriteLine($"effects_total_ms: {effectsMs:0.0}");
-        Console.WriteLine($"music_total_ms: {musicMs:0.0}");
+        Console.WriteLine($"effects_total_ms: {effectsMs:0.0} (cpu {effectsCpu:0})");
+        Console.WriteLine($"music_total_ms: {musicMs:0.0} (cpu {musicCpu:0})");
 
         var parallel = new double[passes];
         for (int p = 0; p < passes; p++)

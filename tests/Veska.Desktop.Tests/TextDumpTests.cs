@@ -17,10 +17,10 @@ public sealed class TextDumpTests : IDisposable
         var engine = new Engine();
         var canvas = engine.CreateObject("Canvas");
         canvas.AddComponent<Canvas>();
-        void Label(string value, float x, float y, float height = 30f, bool shown = true)
+        void Label(string value, float x, float y, float height = 30f, bool shown = true, int visible = int.MaxValue)
         {
             var o = engine.CreateObject(value, canvas.Node);
-            var t = o.AddComponent(new Text { Value = value, FontSize = 20f });
+            var t = o.AddComponent(new Text { Value = value, FontSize = 20f, VisibleCharacters = visible });
             t.RectTransform.AnchorMin = t.RectTransform.AnchorMax = Vec2.Zero;
             t.RectTransform.Pivot = Vec2.Zero;
             t.RectTransform.AnchoredPosition = new Vec2(x, y);
@@ -34,12 +34,14 @@ public sealed class TextDumpTests : IDisposable
         Label("tall box, same top", 0f, 330f, height: 100f); // top edge 430 as the others at y 400
         Label("hidden", 0f, 700f, shown: false);
         Label("", 0f, 500f);
+        Label("typed so far", 0f, 200f, visible: 5); // a message being typed shows its typed part
+        Label("nothing typed yet", 0f, 150f, visible: 0);
 
         string path = Path.Combine(_dir, "sub", "texts.txt");
         TextDump.Write(engine.Ui, path);
 
         byte[] bytes = File.ReadAllBytes(path);
         Assert.NotEqual(0xEF, bytes[0]); // UTF-8 without a byte-order mark
-        Assert.Equal("two\\nlines\ntall box, same top\nleft\nright\nbottom\n", Encoding.UTF8.GetString(bytes));
+        Assert.Equal("two\\nlines\ntall box, same top\nleft\nright\ntyped\nbottom\n", Encoding.UTF8.GetString(bytes));
     }
 }

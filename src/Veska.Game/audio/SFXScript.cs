@@ -91,6 +91,13 @@ public class SFXScript : Behaviour
     /// <summary>The music clips: LEVEL, BOSS, MENU, SHOP.</summary>
     public AudioClip?[] MusicList = new AudioClip?[(int)MusicTracks.TRACK_COUNT];
 
+    /// <summary>
+    /// Makes a track that <see cref="MusicList"/> does not hold yet when <see cref="SetMusic"/> asks for it,
+    /// and the list keeps it: tracks are slow to make, so a scene's sound set-up leaves those it does not
+    /// start with to its preparation or to this. Null: a missing track stays silent.
+    /// </summary>
+    internal Func<MusicTracks, AudioClip?>? makeMissingTrack;
+
     /// <summary>Effect clips, parallel to <see cref="SFXNames"/>.</summary>
     public AudioClip?[] AudioClipList = new AudioClip?[(int)SFXTypes.SFX_COUNT];
 
@@ -467,7 +474,7 @@ public class SFXScript : Behaviour
     {
         if (Music is null || newTrack < 0 || (int)newTrack >= MusicList.Length) return;
         Music.Stop();
-        Music.Clip = MusicList[(int)newTrack];
+        Music.Clip = MusicList[(int)newTrack] ??= makeMissingTrack?.Invoke(newTrack);
         Music.Play();
     }
 

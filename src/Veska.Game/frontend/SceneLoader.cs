@@ -118,10 +118,11 @@ public class SceneLoader : Behaviour
             GiveUp($"preparing scene '{loadData.Scene.Name}' failed ({error.Message})");
             return;
         }
-        // Halves go to the even neighbour: 12.5 shows 12, 37.5 shows 38.
-        int percent = (int)MathF.Round(loadData.Progress * 100f, MidpointRounding.ToEven);
-        progress!.Value = NumberText.PercentText(percent);
+        progress!.Value = ProgressText(loadData.Progress);
     }
+
+    /// <summary>The text of a load progress from 0 to 1: p × 100 rounded, halves to the even neighbour (12.5 shows "12%").</summary>
+    internal static string ProgressText(float p) => NumberText.PercentText((int)MathF.Round(p * 100f, MidpointRounding.ToEven));
 
     // The player stays where they were, able to try again: overlay lifted, volume back, fade ready to rerun.
     private void GiveUp(string why)

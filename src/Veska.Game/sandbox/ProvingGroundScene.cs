@@ -84,13 +84,14 @@ public static class ProvingGroundScene
         e.Instantiate(DuelistTemplates.Duelist(registry, team, model, type, Vec2.Zero, arena, switchInterval), at, rotation);
 
     /// <summary>
-    /// The player's side: the player's ship with its HUD and <see cref="HiredTeammates"/> hired teammates,
-    /// practice targets (enemies that launch themselves through gateways beyond the walls, drop power-ups
-    /// and come back), and money and health lying about.
+    /// The player's side: the player's ship with its HUD, the touch pad and the input tutorial,
+    /// <see cref="HiredTeammates"/> hired teammates, practice targets (enemies that launch themselves through
+    /// gateways beyond the walls, drop power-ups and come back), and money and health lying about.
     /// </summary>
     public static PlayerScript AddPlayerSide(Engine e, ContentRegistry registry)
     {
         var hud = HudPrefab.Build(e, registry);
+        TouchPadPrefab.Build(e, registry, TutorialPrefab.Build(e, registry));
         var player = PlayerPrefab.Build(e, registry, hud, new Vec3(-FieldHalfSize.x * 0.45f, 0f, 0f));
         e.CreateObject("Hired Team").AddComponent(new HireTeamScript { player = player, count = HiredTeammates });
 

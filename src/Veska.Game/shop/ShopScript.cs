@@ -1,6 +1,7 @@
 using System.Globalization;
 using Veska.Game.Audio;
 using Veska.Game.Core;
+using Veska.Game.Frontend;
 using Veska.Game.Persistence;
 using Veska.Game.Ships;
 using Veska.Game.Weapons;
@@ -74,6 +75,9 @@ public class ShopScript : Behaviour
 
     /// <summary>Stands between a stat's current value and its next level's.</summary>
     public string statArrow = "->";
+
+    /// <summary>Leaves the shop with its fade; without one the scene is switched at once.</summary>
+    public SceneLoader? loader;
 
     /// <summary>When set the gun type selector may reach BEAM.</summary>
     public bool prototypeReady;
@@ -226,6 +230,13 @@ public class ShopScript : Behaviour
                 SetSecondCaptionsText("GUN TYPE");
                 break;
         }
+        // Each menu has its own second arrows, laid out in one place: only the open menu's are on screen.
+        for (int i = 0; i < secondScrollLs.Count; i++)
+        {
+            bool open = i == newMenu || newMenu is < 0 or >= (int)Menus.MENUS_SIZE && i == 0;
+            secondScrollLs[i].Object.SetActive(open);
+            secondScrollRs[i].Object.SetActive(open);
+        }
         SetArrows();
         MainScroll(0);
         SecondScroll(0);
@@ -364,8 +375,11 @@ public class ShopScript : Behaviour
         SaveManager.SaveToFile("");
     }
 
-    // The one way out of the scene, so that the scene loader's transition can take its place.
-    private void Leave(int scene) => Engine.Scenes.Load(scene);
+    private void Leave(int scene)
+    {
+        if (loader is not null) loader.StartTransition(scene);
+        else Engine.Scenes.Load(scene);
+    }
 
     // ---------------------------------------------------------------- arrows and selection
 

@@ -6,7 +6,8 @@ namespace Veska.Platform.UI;
 /// <summary>
 /// One thing the UI draws, in pixels of the game view (origin bottom-left), with its final colour. A text
 /// carries its whole string and rectangle, the size its lines are drawn at, and the range of its laid-out
-/// lines in <see cref="UiDrawList.Lines"/> (<see cref="FirstLine"/>, <see cref="LineCount"/>).
+/// lines in <see cref="UiDrawList.Lines"/> (<see cref="FirstLine"/>, <see cref="LineCount"/>); only the first
+/// <see cref="VisibleCharacters"/> characters of it are shown (a message being typed).
 /// </summary>
 public readonly record struct UiDrawItem(
     UiDrawKind Kind,
@@ -19,4 +20,5 @@ public readonly record struct UiDrawItem(
     TextAlignment Alignment = TextAlignment.MiddleCenter,
     float LineWidth = 0f,
     int FirstLine = 0,
-    int LineCount = 0);
+    int LineCount = 0,
+    int VisibleCharacters = int.MaxValue);

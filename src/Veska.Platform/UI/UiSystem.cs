@@ -246,7 +246,7 @@ public sealed class UiSystem
         int count = list.Lines.Length - first;
         if (count == 0) return;
         list.Add(new UiDrawItem(UiDrawKind.Text, screen, c, Text: layout.Text, FontSize: layout.FontSize * scale,
-            Alignment: t.Alignment, FirstLine: first, LineCount: count));
+            Alignment: t.Alignment, FirstLine: first, LineCount: count, VisibleCharacters: t.VisibleCharacters));
     }
 
     // ------------------------------------------------------------------ registration and handlers

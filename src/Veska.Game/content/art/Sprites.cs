@@ -44,6 +44,14 @@ public static class Sprites
     public const string BossWarning = "stage_boss_warning";
     public const string EnemyMarker = "stage_enemy_marker";
     public const string StagePanel = "stage_panel";
+    public const string TouchPadCentre = "touch_pad_centre";
+    public const string TouchPadFinger = "touch_pad_finger";
+    public const string ControlKeysSteer = "control_keys_steer";
+    public const string ControlMouseAim = "control_mouse_aim";
+    public const string ControlStickSteer = "control_stick_steer";
+    public const string ControlStickAim = "control_stick_aim";
+    public const string ControlTouchSteer = "control_touch_steer";
+    public const string ControlTouchAim = "control_touch_aim";
 
     // A few shards around the centre: what drifts off where a ship burst.
     private static readonly Vec2[] WreckOutline =
@@ -97,6 +105,14 @@ public static class Sprites
         Add(registry, BossWarning, StageArt.BossWarning);
         Add(registry, EnemyMarker, StageArt.EnemyMarker);
         Add(registry, StagePanel, StageArt.PanelFrame);
+        Add(registry, TouchPadCentre, () => NeonSprites.Ring(Colour.White, name: TouchPadCentre));
+        Add(registry, TouchPadFinger, () => NeonSprites.Disc(Colour.White, name: TouchPadFinger));
+        Add(registry, ControlKeysSteer, () => ControlIcons.KeysSteer(ControlKeysSteer));
+        Add(registry, ControlMouseAim, () => ControlIcons.MouseAim(ControlMouseAim));
+        Add(registry, ControlStickSteer, () => ControlIcons.StickSteer(ControlStickSteer));
+        Add(registry, ControlStickAim, () => ControlIcons.StickAim(ControlStickAim));
+        Add(registry, ControlTouchSteer, () => ControlIcons.TouchSteer(ControlTouchSteer));
+        Add(registry, ControlTouchAim, () => ControlIcons.TouchAim(ControlTouchAim));
     }
 
     private static void Add(ContentRegistry registry, string name, Func<Sprite> make) =>

@@ -77,6 +77,7 @@ public static class ShopScene
             mainScrollCaptionL = ui.MainScrollCaptionL,
             mainScrollCaptionR = ui.MainScrollCaptionR,
             sfxManager = sfx,
+            loader = LoaderOverlay.Build(e),
         };
         shop.secondScrollLs.AddRange(ui.SecondScrollLs);
         shop.secondScrollRs.AddRange(ui.SecondScrollRs);

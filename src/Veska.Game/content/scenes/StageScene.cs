@@ -1,16 +1,181 @@
 using Veska.Game.Audio;
+using Veska.Game.Content.Art;
+using Veska.Game.Content.Prefabs;
 using Veska.Game.Content.Sound;
+using Veska.Game.Content.UI;
+using Veska.Game.Core;
+using Veska.Game.Frontend;
+using Veska.Game.Stage;
+using Veska.Platform.Audio;
+using Veska.Platform.Maths;
+using Veska.Platform.Objects;
+using Veska.Platform.Rendering;
 using Veska.Platform.Scenes;
 
 namespace Veska.Game.Content.Scenes;
 
-/// <summary>The stage scene's place in the build order; for now a placeholder with the way to the shop and back to the menu.</summary>
+/// <summary>
+/// The stage: the player's ship and team in a walled field that grows with the stage, the enemies' gateways
+/// just outside it, the camera following the ship over parallax stars, the HUD, the dialogue box, the boss
+/// warning and the pause screen that also carries the end screen. The <see cref="StageController"/> comes
+/// last, so that the frames, gateways, ship and box it takes over already exist.
+/// </summary>
 public static class StageScene
 {
     public const string Name = "stage";
 
-    public static SceneDefinition Definition() => new(SceneIndex.Stage, Name,
-        e => PlaceholderScene.Build(e, PlaceholderScene.StageTitle(), "the stage is still being built", SFXScript.MusicTracks.LEVEL,
-            ("TO THE SHOP", SceneIndex.Shop), (PlaceholderScene.BackLabel, SceneIndex.Menu)),
-        progress => SoundLibrary.Prepare(progress));
+    public const float CameraHalfHeight = 11f;
+
+    /// <summary>Gap between the view's edge and the enemies' gateways, in unscaled frame units.</summary>
+    public const float GatewaySpace = 1.5f;
+
+    /// <summary>Per kind of the roster (needle, gyre, sentry, hound, wisp, bulwark): how many come in the stage that introduces it.</summary>
+    public static readonly int[] EnemyStartCounts = { 8, 6, 5, 5, 8, 3 };
+
+    /// <summary>Per boss (carrion, leviathan, sovereign): the enemies' frame gap while it comes, so that its large hull enters from off screen.</summary>
+    public static readonly float[] BossEntryGaps = { 4f, 5f, 6f };
+
+    /// <summary>Seconds of warning before a boss enters.</summary>
+    public const float BossDelay = 3f;
+
+    /// <summary>Half pulses of the warning in that time.</summary>
+    public const float WarningFlashes = 6f;
+
+    /// <summary>The field size of the boss phase: larger than any numbered stage's, smaller than an infinite run's.</summary>
+    public const float BossStageSize = 1.6f;
+
+    /// <summary>Where destroyed enemies wait, far outside every frame.</summary>
+    public static readonly Vec3 RespawnPlace = new(0f, -500f, 0f);
+
+    // Far to near: each layer's share of the camera's movement.
+    private static readonly (int seed, float ratio, float z, bool transparent, float density)[] SkyLayers =
+    {
+        (41, 0.9f, 60f, false, 0.6f),
+        (42, 0.6f, 55f, true, 0.5f),
+        (43, 0.3f, 50f, true, 0.25f),
+    };
+
+    /// <summary>What the stage is made of, for tests and the bench.</summary>
+    public sealed record Parts(StageController Stage, StageHud Hud, PauseMenu Pause, EndScreen End, SceneLoader Loader);
+
+    public static SceneDefinition Definition() =>
+        new(SceneIndex.Stage, Name, e => Build(e), progress =>
+        {
+            ContentLibrary.Prepare();
+            SoundLibrary.Prepare(progress);
+        });
+
+    /// <summary>Builds the stage in the scene being built.</summary>
+    public static Parts Build(Engine e)
+    {
+        var registry = ContentLibrary.Shared;
+        var cameraObject = e.CreateObject("Main Camera");
+        cameraObject.Node.Position = new Vec3(0f, 0f, -10f);
+        cameraObject.AddComponent(new Camera { OrthographicSize = CameraHalfHeight, BackgroundColour = new Colour(0.01f, 0.012f, 0.03f) });
+        cameraObject.AddComponent<AudioListener>();
+        var sound = SoundContent.AddSoundManager(e, SFXScript.MusicTracks.LEVEL);
+
+        var playerFrame = EdgePrefab.PlayerFrame(e, registry, 1f);
+        var enemyFrame = EdgePrefab.EnemyFrame(e, 1f, GatewaySpace);
+        var respawn = e.CreateObject("Respawn");
+        respawn.Tag = Tags.Respawn;
+        respawn.Node.Position = RespawnPlace;
+
+        var hud = StageHudPrefab.Build(e, registry);
+        var player = PlayerPrefab.Build(e, registry, hud.Player, Vec3.Zero);
+        var box = DialogueBoxPrefab.Build(e, registry);
+        var warning = BossWarningPrefab.Build(e, registry, cameraObject.Node);
+        var pause = PauseMenuPrefab.Build(e, registry);
+        var end = EndScreenPrefab.Build(e, registry, pause.Screen);
+        var loader = LoaderOverlay.Build(e);
+
+        var camera = new CameraScript
+        {
+            Upper = playerFrame.up,
+            Lower = playerFrame.down,
+            Left = playerFrame.left,
+            Right = playerFrame.right,
+            Target = player.Node,
+        };
+        foreach (var layer in SkyLayers)
+        {
+            camera.midGrounds.Add(Sky(e, layer.seed, layer.z, layer.transparent, layer.density).Node);
+            camera.midGroundRatios.Add(layer.ratio);
+        }
+        cameraObject.AddComponent(camera);
+
+        var stage = new StageController
+        {
+            player = player,
+            sfxManager = sound,
+            scenePlayer = box,
+            loader = loader,
+            playerBoundaries = playerFrame,
+            enemyBoundaries = enemyFrame,
+            enemyStartCounts = EnemyStartCounts.ToList(),
+            bossDelay = BossDelay,
+            warningFlashes = WarningFlashes,
+            bossStageSize = BossStageSize,
+            bossEntryGaps = BossEntryGaps.ToList(),
+            infiniteSceneIndex = DialogueBoxPrefab.InfiniteSceneIndex,
+            deathSceneIndex = DialogueBoxPrefab.DeathSceneIndex,
+            enemyIntroScenes = DialogueBoxPrefab.EnemyIntroScenes.ToList(),
+            bossScenes = DialogueBoxPrefab.BossScenes.ToList(),
+            itemGetScenes = DialogueBoxPrefab.ItemGetScenes.ToList(),
+            stageProgress = hud.Progress,
+            enemyIcon = hud.EnemyIcon,
+            fpsText = hud.FrameCounter,
+            HUD = hud.Root,
+            playButton = hud.PauseButton.Object,
+            bossBar = hud.BossBar,
+            bossBarFill = hud.BossBarFill,
+            bossWarning = warning,
+            pauseScreen = pause.Screen,
+            defaultPause = pause.Main,
+            settingsScreen = pause.Settings,
+            endScreen = end.Group,
+            endText = end.Headline,
+            survivedTime = end.SurvivedTime,
+            bonusFunds = end.Bonus,
+            endButton = end.EndButton,
+            endButtonImage = end.EndImage,
+            shopButton = end.ShopButton,
+            continueImage = registry.Get<Sprite>(Sprites.StageContinue),
+            restartImage = registry.Get<Sprite>(Sprites.StageRestart),
+            pausedSound = SoundContent.Paused(e),
+            unpausedSound = SoundContent.Unpaused(e),
+        };
+        foreach (var kind in EnemyPrefabs.Roster) stage.enemyPrefabs.Add(registry.Get<Template>(kind.Name));
+        foreach (var kind in BossPrefabs.Bosses) stage.bossPrefabs.Add(registry.Get<Template>(kind.Name));
+        e.CreateObject("Stage").AddComponent(stage);
+
+        hud.PauseButton.OnClick.Add(() => stage.ShowPauseMenu(true));
+        pause.Resume.OnClick.Add(() => stage.ShowPauseMenu(false));
+        pause.SettingsButton.OnClick.Add(() => Swap(pause.Main, pause.Settings));
+        pause.Quit.OnClick.Add(() => stage.LoadNextScene(SceneIndex.Menu));
+        end.EndButton.OnClick.Add(() => stage.LoadNextScene(SceneIndex.Stage));
+        end.ShopButton.OnClick.Add(() => stage.LoadNextScene(SceneIndex.Shop));
+        end.MenuButton.OnClick.Add(() => stage.LoadNextScene(SceneIndex.Menu));
+        return new Parts(stage, hud, pause, end, loader);
+    }
+
+    private static void Swap(SceneObject from, SceneObject to)
+    {
+        from.SetActive(false);
+        to.SetActive(true);
+    }
+
+    // Large enough to cover the view wherever the camera goes, at its share of the camera's movement.
+    private static SceneObject Sky(Engine e, int seed, float z, bool transparent, float density)
+    {
+        var o = e.CreateObject("Sky " + seed);
+        o.Node.Position = new Vec3(0f, 0f, z);
+        o.AddComponent(new SpriteRenderer
+        {
+            Sprite = SpriteCache.GetOrCreate("stage sky " + seed,
+                () => NeonSprites.Starfield(1536, 1024, seed, 16f, density, transparent, "stage sky " + seed)),
+            Additive = transparent,
+        });
+        return o;
+    }
 }

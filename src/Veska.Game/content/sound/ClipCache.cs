@@ -26,6 +26,9 @@ internal sealed class ClipCache
     /// <summary>Clip <paramref name="index"/> (0 to <see cref="Count"/> − 1), made now if not made yet.</summary>
     public AudioClip Get(int index) => _clips[index].Value;
 
+    /// <summary>Clip <paramref name="index"/> if it is made already, otherwise null (and nothing is made).</summary>
+    public AudioClip? IfMade(int index) => _clips[index].IsValueCreated ? _clips[index].Value : null;
+
     /// <summary>Makes every clip not made yet, in parallel, and returns when all are made.</summary>
     public void MakeAll()
     {

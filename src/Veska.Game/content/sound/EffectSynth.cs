@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Veska.Platform.Audio;
 using static Veska.Game.Audio.SFXScript;
 
@@ -82,6 +83,10 @@ internal static class EffectSynth
         return new AudioClip(t.ToString(), s, 1);
     }
 
+    // Each effect is made once per process, mostly at start-up: its per-sample code is compiled fully
+    // optimised at once (AggressiveOptimization on every recipe's sample function) rather than run first
+    // in the quick unoptimised form that only pays off for code called again and again.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static float[] Render(float seconds, Func<float, float> sample)
     {
         var s = new float[Dsp.Frames(seconds)];
@@ -94,11 +99,13 @@ internal static class EffectSynth
     {
         Osc a = default, b = default;
         Svf f = default;
-        return Render(0.18f, t =>
+        var pitch = new GlideCurve(1700f, 260f, 0.16f);
+        var env = new PercEnvelope(0.002f, 0.055f);
+        return Render(0.18f, [MethodImpl(MethodImplOptions.AggressiveOptimization)] (t) =>
         {
-            float freq = Dsp.Glide(1700f, 260f, t, 0.16f);
+            float freq = pitch.Next();
             float x = 0.6f * a.Square(freq, 0.3f) + 0.4f * b.Saw(freq * 1.007f);
-            return f.Low(x, 7000f) * Dsp.Perc(t, 0.002f, 0.055f);
+            return f.Low(x, 7000f) * env.Next();
         });
     }
 
@@ -108,13 +115,15 @@ internal static class EffectSynth
         Osc a = default, b = default, sub = default;
         Svf f = default;
         var n = new Noise(3);
-        return Render(0.38f, t =>
+        GlideCurve pitch = new(560f, 105f, 0.3f), cutoff = new(5000f, 500f, 0.3f);
+        PercEnvelope spit = new(0.001f, 0.012f), env = new(0.003f, 0.13f);
+        return Render(0.38f, [MethodImpl(MethodImplOptions.AggressiveOptimization)] (t) =>
         {
-            float freq = Dsp.Glide(560f, 105f, t, 0.3f);
+            float freq = pitch.Next();
             float x = 0.4f * a.Saw(freq) + 0.4f * b.Saw(freq * 1.012f) + 0.5f * sub.Sine(freq * 0.5f);
-            x = f.Low(x, Dsp.Glide(5000f, 500f, t, 0.3f), 1.2f);
-            x += 0.5f * n.Next() * Dsp.Perc(t, 0.001f, 0.012f);
-            return Dsp.Saturate(x * Dsp.Perc(t, 0.003f, 0.13f), 1.5f);
+            x = f.Low(x, cutoff.Next(), 1.2f);
+            x += 0.5f * n.Next() * spit.Next();
+            return Dsp.Saturate(x * env.Next(), 1.5f);
         });
     }
 
@@ -124,12 +133,14 @@ internal static class EffectSynth
         Osc ping = default;
         Svf hp = default, tail = default;
         var n = new Noise(5);
-        return Render(0.5f, t =>
+        var pitch = new GlideCurve(2800f, 480f, 0.09f);
+        PercEnvelope crackEnv = new(0.0005f, 0.006f), pingEnv = new(0.001f, 0.05f), ringEnv = new(0.004f, 0.13f);
+        return Render(0.5f, [MethodImpl(MethodImplOptions.AggressiveOptimization)] (t) =>
         {
             float w = n.Next();
-            float crack = hp.High(w, 3000f) * Dsp.Perc(t, 0.0005f, 0.006f);
-            float p = ping.Sine(Dsp.Glide(2800f, 480f, t, 0.09f)) * Dsp.Perc(t, 0.001f, 0.05f);
-            float ring = tail.Band(w, 1300f, 6f) * Dsp.Perc(t, 0.004f, 0.13f);
+            float crack = hp.High(w, 3000f) * crackEnv.Next();
+            float p = ping.Sine(pitch.Next()) * pingEnv.Next();
+            float ring = tail.Band(w, 1300f, 6f) * ringEnv.Next();
             return 1.2f * crack + 0.8f * p + 1.5f * ring;
         });
     }
@@ -140,10 +151,13 @@ internal static class EffectSynth
         Osc thump = default;
         Svf bp = default;
         var n = new Noise(7);
-        return Render(0.7f, t =>
+        GlideCurve sweep = new(300f, 2600f, 0.6f), pitch = new(95f, 38f, 0.15f);
+        var whooshEnv = new AdsrEnvelope(0.06f, 0.25f, 0.35f, 0.3f, 0.4f);
+        var thumpEnv = new PercEnvelope(0.002f, 0.07f);
+        return Render(0.7f, [MethodImpl(MethodImplOptions.AggressiveOptimization)] (t) =>
         {
-            float whoosh = bp.Band(n.Next(), Dsp.Glide(300f, 2600f, t, 0.6f), 2f) * Dsp.Adsr(t, 0.06f, 0.25f, 0.35f, 0.3f, 0.4f);
-            float low = thump.Sine(Dsp.Glide(95f, 38f, t, 0.15f)) * Dsp.Perc(t, 0.002f, 0.07f);
+            float whoosh = bp.Band(n.Next(), sweep.Next(), 2f) * whooshEnv.Next();
+            float low = thump.Sine(pitch.Next()) * thumpEnv.Next();
             return 1.6f * whoosh + 0.8f * low;
         });
     }
@@ -154,10 +168,12 @@ internal static class EffectSynth
         Osc thud = default;
         Svf lp = default;
         var n = new Noise(seed);
-        return Render(seconds, t =>
+        var pitch = new GlideCurve(from, to, seconds * 0.6f);
+        PercEnvelope thudEnv = new(0.002f, seconds * 0.28f), noiseEnv = new(0.001f, seconds * 0.15f);
+        return Render(seconds, [MethodImpl(MethodImplOptions.AggressiveOptimization)] (t) =>
         {
-            float x = thud.Sine(Dsp.Glide(from, to, t, seconds * 0.6f)) * Dsp.Perc(t, 0.002f, seconds * 0.28f);
-            x += 0.7f * lp.Low(n.Next(), noiseCut) * Dsp.Perc(t, 0.001f, seconds * 0.15f);
+            float x = thud.Sine(pitch.Next()) * thudEnv.Next();
+            x += 0.7f * lp.Low(n.Next(), noiseCut) * noiseEnv.Next();
             return Dsp.Saturate(x, drive);
         });
     }
@@ -168,10 +184,12 @@ internal static class EffectSynth
         Osc a = default;
         Svf hp = default;
         var n = new Noise(29);
-        return Render(0.12f, t =>
+        var pitch = new GlideCurve(950f, 620f, 0.05f);
+        PercEnvelope toneEnv = new(0.001f, 0.028f), noiseEnv = new(0.0005f, 0.012f);
+        return Render(0.12f, [MethodImpl(MethodImplOptions.AggressiveOptimization)] (t) =>
         {
-            float x = a.Square(Dsp.Glide(950f, 620f, t, 0.05f), 0.4f) * Dsp.Perc(t, 0.001f, 0.028f);
-            return 0.6f * x + 0.6f * hp.High(n.Next(), 4000f) * Dsp.Perc(t, 0.0005f, 0.012f);
+            float x = a.Square(pitch.Next(), 0.4f) * toneEnv.Next();
+            return 0.6f * x + 0.6f * hp.High(n.Next(), 4000f) * noiseEnv.Next();
         });
     }
 
@@ -181,13 +199,16 @@ internal static class EffectSynth
         Osc a = default, b = default, vib = default;
         Svf lp = default, rumble = default;
         var n = new Noise(seed);
-        return Render(seconds, t =>
+        GlideCurve pitch = new(from, to, fall), cutoff = new(4000f, 300f, fall);
+        var toneEnv = new AdsrEnvelope(0.005f, 0.3f, 0.7f, seconds * 0.35f, seconds * 0.6f);
+        var rumbleEnv = new PercEnvelope(0.01f, seconds * 0.4f);
+        return Render(seconds, [MethodImpl(MethodImplOptions.AggressiveOptimization)] (t) =>
         {
-            float freq = Dsp.Glide(from, to, t, fall) * (1f + 0.03f * vib.Sine(6f));
+            float freq = pitch.Next() * (1f + 0.03f * vib.Sine(6f));
             float x = 0.5f * a.Saw(freq) + 0.5f * b.Square(freq * 0.997f);
-            x = lp.Low(x, Dsp.Glide(4000f, 300f, t, fall), 1.4f);
-            float env = Dsp.Adsr(t, 0.005f, 0.3f, 0.7f, seconds * 0.35f, seconds * 0.6f);
-            float r = rumble.Low(n.Next(), 280f) * Dsp.Perc(t, 0.01f, seconds * 0.4f);
+            x = lp.Low(x, cutoff.Next(), 1.4f);
+            float env = toneEnv.Next();
+            float r = rumble.Low(n.Next(), 280f) * rumbleEnv.Next();
             return 0.8f * x * env + 1.4f * r;
         });
     }
@@ -198,10 +219,12 @@ internal static class EffectSynth
         Osc thump = default;
         Svf lp = default;
         var n = new Noise(seed);
-        return Render(seconds, t =>
+        GlideCurve cutoff = new(fromCut, toCut, seconds * 0.7f), pitch = new(130f, 40f, 0.2f);
+        PercEnvelope noiseEnv = new(0.002f, tau), thumpEnv = new(0.002f, 0.09f);
+        return Render(seconds, [MethodImpl(MethodImplOptions.AggressiveOptimization)] (t) =>
         {
-            float x = lp.Low(n.Next(), Dsp.Glide(fromCut, toCut, t, seconds * 0.7f)) * Dsp.Perc(t, 0.002f, tau);
-            x += 0.7f * thump.Sine(Dsp.Glide(130f, 40f, t, 0.2f)) * Dsp.Perc(t, 0.002f, 0.09f);
+            float x = lp.Low(n.Next(), cutoff.Next()) * noiseEnv.Next();
+            x += 0.7f * thump.Sine(pitch.Next()) * thumpEnv.Next();
             return Dsp.Saturate(x * 1.5f, 1.5f);
         });
     }
@@ -213,13 +236,15 @@ internal static class EffectSynth
         Svf lp = default, lp2 = default;
         var n = new Noise(31);
         float brown = 0f;
-        return Render(1.6f, t =>
+        GlideCurve cutoff = new(900f, 70f, 1.2f), pitch = new(60f, 28f, 0.8f);
+        PercEnvelope crackEnv = new(0.0005f, 0.02f), rumbleEnv = new(0.006f, 0.45f), lowEnv = new(0.004f, 0.3f);
+        return Render(1.6f, [MethodImpl(MethodImplOptions.AggressiveOptimization)] (t) =>
         {
             float w = n.Next();
             brown = 0.995f * brown + 0.05f * w;
-            float crack = lp2.Low(w, 6000f) * Dsp.Perc(t, 0.0005f, 0.02f);
-            float rumble = lp.Low(brown, Dsp.Glide(900f, 70f, t, 1.2f), 0.9f) * Dsp.Perc(t, 0.006f, 0.45f);
-            float low = sub.Sine(Dsp.Glide(60f, 28f, t, 0.8f)) * Dsp.Perc(t, 0.004f, 0.3f);
+            float crack = lp2.Low(w, 6000f) * crackEnv.Next();
+            float rumble = lp.Low(brown, cutoff.Next(), 0.9f) * rumbleEnv.Next();
+            float low = sub.Sine(pitch.Next()) * lowEnv.Next();
             return Dsp.Saturate(0.9f * crack + 3f * rumble + 0.7f * low, 1.3f);
         });
     }
@@ -230,16 +255,22 @@ internal static class EffectSynth
         float seconds = step * notes.Length + lastTail;
         var osc = new Osc[notes.Length];
         var oct = new Osc[notes.Length];
-        return Render(seconds, t =>
+        var freq = new float[notes.Length];
+        var env = new PercEnvelope[notes.Length];
+        for (int i = 0; i < notes.Length; i++)
+        {
+            freq[i] = Dsp.Midi(notes[i]);
+            env[i] = new PercEnvelope(0.002f, i == notes.Length - 1 ? lastTail * 0.4f : step * 0.9f, i * step);
+        }
+        return Render(seconds, [MethodImpl(MethodImplOptions.AggressiveOptimization)] (t) =>
         {
             float sum = 0f;
             for (int i = 0; i < notes.Length; i++)
             {
-                float lt = t - i * step;
-                if (lt < 0f) break;
-                float tau = i == notes.Length - 1 ? lastTail * 0.4f : step * 0.9f;
-                float f = Dsp.Midi(notes[i]);
-                sum += (0.6f * osc[i].Square(f, 0.25f) + 0.25f * oct[i].Sine(f * 2f)) * Dsp.Perc(lt, 0.002f, tau);
+                float e = env[i].Next(); // every envelope keeps time from the clip's start
+                if (t - i * step < 0f) continue; // a note not started yet: its oscillators wait
+                float f = freq[i];
+                sum += (0.6f * osc[i].Square(f, 0.25f) + 0.25f * oct[i].Sine(f * 2f)) * e;
             }
             return sum;
         });
@@ -250,15 +281,22 @@ internal static class EffectSynth
     {
         float[] notes = { 72f, 76f, 79f, 84f };
         var osc = new Osc[notes.Length];
+        var freq = new float[notes.Length];
+        var env = new AdsrEnvelope[notes.Length];
+        for (int i = 0; i < notes.Length; i++)
+        {
+            freq[i] = Dsp.Midi(notes[i]);
+            env[i] = new AdsrEnvelope(0.05f, 0.3f, 0.6f, 0.3f, 0.4f, i * 0.06f);
+        }
         Osc trem = default;
-        return Render(0.8f, t =>
+        return Render(0.8f, [MethodImpl(MethodImplOptions.AggressiveOptimization)] (t) =>
         {
             float sum = 0f;
             for (int i = 0; i < notes.Length; i++)
             {
-                float lt = t - i * 0.06f;
-                if (lt < 0f) break;
-                sum += osc[i].Sine(Dsp.Midi(notes[i]) * (1f + 0.02f * t)) * Dsp.Adsr(lt, 0.05f, 0.3f, 0.6f, 0.3f, 0.4f);
+                float e = env[i].Next();
+                if (t - i * 0.06f < 0f) continue;
+                sum += osc[i].Sine(freq[i] * (1f + 0.02f * t)) * e;
             }
             return sum * (0.8f + 0.2f * trem.Sine(9f));
         });
@@ -268,18 +306,20 @@ internal static class EffectSynth
     private static float[] Blip()
     {
         Osc a = default, b = default;
-        return Render(0.07f, t => (a.Sine(1320f) + 0.3f * b.Sine(2640f)) * Dsp.Perc(t, 0.001f, 0.016f));
+        var env = new PercEnvelope(0.001f, 0.016f);
+        return Render(0.07f, [MethodImpl(MethodImplOptions.AggressiveOptimization)] (t) => (a.Sine(1320f) + 0.3f * b.Sine(2640f)) * env.Next());
     }
 
     // A purchase: two rising square notes, the second held a little.
     private static float[] Coin()
     {
         Osc a = default;
-        return Render(0.3f, t =>
+        PercEnvelope first = new(0.001f, 0.05f), second = new(0.001f, 0.09f, 0.07f);
+        return Render(0.3f, [MethodImpl(MethodImplOptions.AggressiveOptimization)] (t) =>
         {
-            bool second = t >= 0.07f;
-            float env = second ? Dsp.Perc(t - 0.07f, 0.001f, 0.09f) : Dsp.Perc(t, 0.001f, 0.05f);
-            return a.Square(second ? 1318.5f : 987.8f, 0.5f) * env * 0.7f;
+            float e1 = first.Next(), e2 = second.Next();
+            bool late = t >= 0.07f;
+            return a.Square(late ? 1318.5f : 987.8f, 0.5f) * (late ? e2 : e1) * 0.7f;
         });
     }
 
@@ -288,13 +328,19 @@ internal static class EffectSynth
     {
         Osc a = default, b = default;
         Svf lp = default;
-        return Render(2.4f, t =>
+        int halfNow = -1;
+        AdsrEnvelope gate = default;
+        return Render(2.4f, [MethodImpl(MethodImplOptions.AggressiveOptimization)] (t) =>
         {
             int half = (int)(t / 0.2f);
+            if (half != halfNow) // each tone of the alarm starts its own envelope
+            {
+                halfNow = half;
+                gate = new AdsrEnvelope(0.01f, 0.1f, 0.8f, 0.02f, 0.17f, -(t - half * 0.2f)); // from the tone's own time at this sample
+            }
             float freq = half % 2 == 0 ? 660f : 880f;
             float x = 0.6f * a.Saw(freq) + 0.5f * b.Square(freq * 0.5f, 0.5f);
-            float gate = Dsp.Adsr(t - half * 0.2f, 0.01f, 0.1f, 0.8f, 0.02f, 0.17f);
-            return Dsp.Saturate(lp.Low(x, 3200f, 1.1f) * gate, 1.8f);
+            return Dsp.Saturate(lp.Low(x, 3200f, 1.1f) * gate.Next(), 1.8f);
         });
     }
 
@@ -304,7 +350,8 @@ internal static class EffectSynth
         Osc a = default;
         Svf bp = default;
         var n = new Noise(37);
-        return Render(0.04f, t => (0.7f * a.Sine(1750f) + 0.5f * bp.Band(n.Next(), 2500f, 2f)) * Dsp.Perc(t, 0.001f, 0.007f));
+        var env = new PercEnvelope(0.001f, 0.007f);
+        return Render(0.04f, [MethodImpl(MethodImplOptions.AggressiveOptimization)] (t) => (0.7f * a.Sine(1750f) + 0.5f * bp.Band(n.Next(), 2500f, 2f)) * env.Next());
     }
 
     // A rising fanfare: four quick brass notes up to a held, shimmering major chord.
@@ -318,23 +365,34 @@ internal static class EffectSynth
         var co = new Osc[chord.Length * 2];
         Osc vib = default;
         Svf lp = default;
-        return Render(chordAt + hold + 0.5f, t =>
+        var runFreq = new float[run.Length];
+        var runEnv = new AdsrEnvelope[run.Length];
+        for (int i = 0; i < run.Length; i++)
+        {
+            runFreq[i] = Dsp.Midi(run[i]);
+            runEnv[i] = new AdsrEnvelope(0.01f, 0.05f, 0.6f, 0.05f, step * 0.85f, i * step);
+        }
+        var chordFreq = new float[chord.Length];
+        for (int i = 0; i < chord.Length; i++) chordFreq[i] = Dsp.Midi(chord[i]);
+        var chordEnv = new AdsrEnvelope(0.02f, 0.4f, 0.7f, 0.5f, hold, chordAt); // every chord note shares it
+        return Render(chordAt + hold + 0.5f, [MethodImpl(MethodImplOptions.AggressiveOptimization)] (t) =>
         {
             float sum = 0f;
             for (int i = 0; i < run.Length; i++)
             {
-                float lt = t - i * step;
-                if (lt < 0f) break;
-                sum += ro[i].Saw(Dsp.Midi(run[i])) * Dsp.Adsr(lt, 0.01f, 0.05f, 0.6f, 0.05f, step * 0.85f);
+                float e = runEnv[i].Next();
+                if (t - i * step < 0f) continue;
+                sum += ro[i].Saw(runFreq[i]) * e;
             }
+            float ce = chordEnv.Next();
             float ct = t - chordAt;
             if (ct >= 0f)
             {
                 float v = 1f + 0.006f * vib.Sine(5.5f) * MathF.Min(1f, ct / 0.4f);
                 for (int i = 0; i < chord.Length; i++)
                 {
-                    float f = Dsp.Midi(chord[i]) * v;
-                    sum += 0.45f * (co[2 * i].Saw(f) + co[2 * i + 1].Saw(f * 1.004f)) * Dsp.Adsr(ct, 0.02f, 0.4f, 0.7f, 0.5f, hold);
+                    float f = chordFreq[i] * v;
+                    sum += 0.45f * (co[2 * i].Saw(f) + co[2 * i + 1].Saw(f * 1.004f)) * ce;
                 }
             }
             return lp.Low(sum, 3500f) * 0.5f;
@@ -347,11 +405,12 @@ internal static class EffectSynth
         Osc car = default, mod = default;
         Svf hp = default;
         var n = new Noise(41);
-        return Render(0.45f, t =>
+        PercEnvelope indexEnv = new(0.001f, 0.06f), bellEnv = new(0.001f, 0.12f), staticEnv = new(0.0005f, 0.02f);
+        return Render(0.45f, [MethodImpl(MethodImplOptions.AggressiveOptimization)] (t) =>
         {
-            float index = 2.5f * Dsp.Perc(t, 0.001f, 0.06f);
-            float bell = car.SinePm(1150f, index * mod.Sine(1150f * 1.41f) / Dsp.TwoPi) * Dsp.Perc(t, 0.001f, 0.12f);
-            return bell + 0.4f * hp.High(n.Next(), 5000f) * Dsp.Perc(t, 0.0005f, 0.02f);
+            float index = 2.5f * indexEnv.Next();
+            float bell = car.SinePm(1150f, index * mod.Sine(1150f * 1.41f) / Dsp.TwoPi) * bellEnv.Next();
+            return bell + 0.4f * hp.High(n.Next(), 5000f) * staticEnv.Next();
         });
     }
 }

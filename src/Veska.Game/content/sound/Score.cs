@@ -1,3 +1,5 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
 using Veska.Platform.Audio;
 
 namespace Veska.Game.Content.Sound;
@@ -11,15 +13,37 @@ namespace Veska.Game.Content.Sound;
 /// </summary>
 internal sealed class Score
 {
-    /// <summary>Voices rendered at once in <see cref="Mix"/>: enough to keep every core busy, few enough to keep the buffers small.</summary>
-    private const int Batch = 32;
+    /// <summary>
+    /// How many threads a mix may use (by default all there are); the bench sets 1 to measure the work itself.
+    /// </summary>
+    internal static ParallelOptions Threads { get; set; } = new();
 
     private readonly float[] _l, _r, _sendL, _sendR;
     private readonly List<Voice> _voices = new();
     private uint _seed = 1;
 
     /// <summary>A written note or drum hit, rendered when the piece is mixed.</summary>
-    private readonly record struct Voice(Instrument Instrument, Drum? Drum, float Freq, float Gate, float Velocity, uint Seed, double Beat, float Pan, float Send);
+    private readonly record struct Voice(Sound Sound, double Beat, float Pan, float Send);
+
+    /// <summary>
+    /// What a voice sounds like before it is placed: everything its rendering depends on. The seed counts
+    /// only for the sounds that draw noise; without it, a note repeated in the piece is the same sound. The
+    /// pluck's and the kick's noise is a click at their very start: it is a sound of its own
+    /// (<paramref name="Click"/>, <see cref="ClickSeconds"/> long), so that their long bodies repeat.
+    /// </summary>
+    private readonly record struct Sound(Instrument Instrument, Drum? Hit, float Freq, float Gate, float Velocity, uint Seed, bool Click = false)
+    {
+        public static Sound Of(Instrument instrument, float freq, float gate, float velocity) => new(instrument, null, freq, gate, velocity, 0u);
+
+        public static Sound Of(Drum drum, float velocity, uint seed) => new(default, drum, 0f, 0f, velocity, drum is Drum.Tom or Drum.Kick ? 0u : seed);
+
+        public static bool HasClick(Instrument instrument) => instrument == Instrument.Pluck;
+
+        public static bool HasClick(Drum drum) => drum == Drum.Kick;
+    }
+
+    /// <summary>How long a click is rendered: by then its envelope is far below a sample's resolution.</summary>
+    private const float ClickSeconds = 0.1f;
 
     /// <param name="bpm">Chosen so that a beat is a whole number of samples.</param>
     public Score(float bpm, int bars, int beatsPerBar = 4)
@@ -38,7 +62,11 @@ internal sealed class Score
 
     /// <summary>Places a note <paramref name="beats"/> long at <paramref name="beat"/>; pan −1 left to 1 right; send feeds the echo and room.</summary>
     public void Note(Instrument instrument, double beat, double beats, float midi, float velocity, float pan = 0f, float send = 0.25f)
-        => _voices.Add(new Voice(instrument, null, Dsp.Midi(midi), (float)beats * BeatSeconds, velocity, _seed++, beat, pan, send));
+    {
+        uint seed = _seed++;
+        _voices.Add(new Voice(Sound.Of(instrument, Dsp.Midi(midi), (float)beats * BeatSeconds, velocity), beat, pan, send));
+        if (Sound.HasClick(instrument)) _voices.Add(new Voice(new Sound(instrument, null, 0f, 0f, velocity, seed, Click: true), beat, pan, send));
+    }
 
     /// <summary>Places every note of a chord.</summary>
     public void Chord(Instrument instrument, double beat, double beats, ReadOnlySpan<float> notes, float velocity, float pan = 0f, float send = 0.25f)
@@ -51,37 +79,51 @@ internal sealed class Score
     }
 
     public void Hit(Drum drum, double beat, float velocity, float pan = 0f, float send = 0.08f)
-        => _voices.Add(new Voice(default, drum, 0f, 0f, velocity, _seed++, beat, pan, send));
+    {
+        uint seed = _seed++;
+        _voices.Add(new Voice(Sound.Of(drum, velocity, seed), beat, pan, send));
+        if (Sound.HasClick(drum)) _voices.Add(new Voice(new Sound(default, drum, 0f, 0f, velocity, seed, Click: true), beat, pan, send));
+    }
 
-    // Every voice is independent, so batches of them render in parallel, each into a buffer of its own. They
-    // are then placed in stripes of the track side by side, each stripe adding the voices in the order they
-    // were written, so every sample is the same sum in every build whatever the threads did.
+    // A piece repeats itself: each distinct sound is rendered once, and the distinct ones are independent,
+    // so they render in parallel, each into a buffer of its own. The voices are then placed in stripes of
+    // the track side by side, each stripe adding them in the order they were written, so every sample is
+    // the same sum in every build whatever the threads did.
     private void RenderVoices()
     {
-        var buffers = new float[Math.Min(Batch, _voices.Count)][];
-        var lengths = new int[buffers.Length];
+        var index = new Dictionary<Sound, int>();
+        var sounds = new List<Sound>();
+        var of = new int[_voices.Count];
+        for (int k = 0; k < _voices.Count; k++)
+        {
+            var sound = _voices[k].Sound;
+            if (!index.TryGetValue(sound, out int u))
+            {
+                index.Add(sound, u = sounds.Count);
+                sounds.Add(sound);
+            }
+            of[k] = u;
+        }
+        var buffers = new float[sounds.Count][];
+        var lengths = new int[sounds.Count];
+        Parallel.For(0, sounds.Count, Threads, u =>
+        {
+            var s = sounds[u];
+            lengths[u] = s.Click ? RenderClick(s.Hit is not null, s.Velocity, s.Seed, ref buffers[u])
+                : s.Hit is { } drum ? RenderDrum(drum, s.Velocity, s.Seed, ref buffers[u])
+                : RenderNote(s.Instrument, s.Freq, s.Gate, s.Velocity, ref buffers[u]);
+        });
         const int stripes = 16;
         int stripe = (Frames + stripes - 1) / stripes;
-        for (int first = 0; first < _voices.Count; first += Batch)
+        Parallel.For(0, stripes, Threads, st =>
         {
-            int count = Math.Min(Batch, _voices.Count - first);
-            Parallel.For(0, count, k =>
+            int lo = st * stripe, hi = Math.Min(Frames, lo + stripe);
+            for (int k = 0; k < _voices.Count; k++)
             {
-                var v = _voices[first + k];
-                lengths[k] = v.Drum is { } drum
-                    ? RenderDrum(drum, v.Velocity, v.Seed, ref buffers[k])
-                    : RenderNote(v.Instrument, v.Freq, v.Gate, v.Velocity, v.Seed, ref buffers[k]);
-            });
-            Parallel.For(0, stripes, st =>
-            {
-                int lo = st * stripe, hi = Math.Min(Frames, lo + stripe);
-                for (int k = 0; k < count; k++)
-                {
-                    var v = _voices[first + k];
-                    Place(buffers[k], v.Beat, lengths[k], v.Pan, v.Send, lo, hi);
-                }
-            });
-        }
+                var v = _voices[k];
+                Place(buffers[of[k]], v.Beat, lengths[of[k]], v.Pan, v.Send, lo, hi);
+            }
+        });
         _voices.Clear();
     }
 
@@ -97,16 +139,36 @@ internal sealed class Score
         if (start + n > Frames) Add(voice, Frames - start, 0, start + n - Frames, gl, gr, send, lo, hi);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)] // made once per process: no slow first pass
     private void Add(float[] voice, int from, int at, int n, float gl, float gr, float send, int lo, int hi)
     {
         int a = Math.Max(at, lo), b = Math.Min(at + n, hi);
-        for (int t = a, i = from + a - at; t < b; t++, i++)
+        if (a >= b) return;
+        int len = b - a;
+        ReadOnlySpan<float> x = voice.AsSpan(from + a - at, len);
+        Span<float> l = _l.AsSpan(a, len), r = _r.AsSpan(a, len), sl = _sendL.AsSpan(a, len), sr = _sendR.AsSpan(a, len);
+        int i = 0;
+        // A whole vector of samples at a time: the same products and sums as one at a time, so the same bits.
+        if (Vector.IsHardwareAccelerated)
         {
-            float x = voice[i];
-            _l[t] += x * gl;
-            _r[t] += x * gr;
-            _sendL[t] += x * gl * send;
-            _sendR[t] += x * gr * send;
+            Vector<float> vgl = new(gl), vgr = new(gr), vsend = new(send);
+            for (int w = Vector<float>.Count; i <= len - w; i += w)
+            {
+                var v = new Vector<float>(x[i..]);
+                Vector<float> left = v * vgl, right = v * vgr;
+                (new Vector<float>(l[i..]) + left).CopyTo(l[i..]);
+                (new Vector<float>(r[i..]) + right).CopyTo(r[i..]);
+                (new Vector<float>(sl[i..]) + left * vsend).CopyTo(sl[i..]);
+                (new Vector<float>(sr[i..]) + right * vsend).CopyTo(sr[i..]);
+            }
+        }
+        for (; i < len; i++)
+        {
+            float left = x[i] * gl, right = x[i] * gr;
+            l[i] += left;
+            r[i] += right;
+            sl[i] += left * send;
+            sr[i] += right * send;
         }
     }
 
@@ -114,12 +176,13 @@ internal sealed class Score
     private float[] Scratch(float seconds, ref float[] buffer, out int n)
     {
         n = Math.Min(Dsp.Frames(seconds), Frames);
-        if (buffer is null || buffer.Length < n) buffer = new float[Math.Max(n, Dsp.Rate)];
+        if (buffer is null || buffer.Length < n) buffer = new float[n];
         else Array.Clear(buffer, 0, n);
         return buffer;
     }
 
-    private int RenderNote(Instrument instrument, float f, float gate, float v, uint seed, ref float[] buffer)
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)] // made once per process: no slow first pass
+    private int RenderNote(Instrument instrument, float f, float gate, float v, ref float[] buffer)
     {
         float tail = instrument switch
         {
@@ -134,7 +197,6 @@ internal sealed class Score
         var s = Scratch(gate + tail, ref buffer, out int n);
         Osc a = default, b = new(0.33f), c = new(0.71f), lfo = default;
         Svf filter = default;
-        var noise = new Noise(seed * 2654435761u);
         float cutoff = 0f;
         // One loop per voice, so that the per-sample work is the voice's alone. Moving cutoffs step every
         // 16 samples: inaudible, and far cheaper.
@@ -178,12 +240,8 @@ internal sealed class Score
             }
             case Instrument.Pluck:
             {
-                PercEnvelope shine = new(0.001f, 0.04f), body = new(0.001f, 0.22f), click = new(0.0005f, 0.003f);
-                for (int i = 0; i < n; i++)
-                {
-                    float x = (a.Sine(f) + 0.35f * b.Sine(f * 4f) * shine.Next()) * body.Next();
-                    s[i] = (x + 0.15f * noise.Next() * click.Next()) * v;
-                }
+                PercEnvelope shine = new(0.001f, 0.04f), body = new(0.001f, 0.22f);
+                for (int i = 0; i < n; i++) s[i] = (a.Sine(f) + 0.35f * b.Sine(f * 4f) * shine.Next()) * body.Next() * v; // and its click
                 break;
             }
             case Instrument.Bell:
@@ -222,6 +280,7 @@ internal sealed class Score
         return n;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)] // made once per process: no slow first pass
     private int RenderDrum(Drum drum, float v, uint seed, ref float[] buffer)
     {
         float seconds = drum switch
@@ -241,8 +300,8 @@ internal sealed class Score
             case Drum.Kick:
             {
                 var pitch = new GlideCurve(165f, 45f, 0.07f);
-                PercEnvelope body = new(0.001f, 0.17f), click = new(0.0003f, 0.002f);
-                for (int i = 0; i < n; i++) s[i] = (a.Sine(pitch.Next()) * body.Next() + 0.2f * noise.Next() * click.Next()) * v;
+                var body = new PercEnvelope(0.001f, 0.17f);
+                for (int i = 0; i < n; i++) s[i] = a.Sine(pitch.Next()) * body.Next() * v; // and its click
                 break;
             }
             case Drum.Snare:
@@ -295,11 +354,24 @@ internal sealed class Score
         return n;
     }
 
+    /// <summary>The noise click at the start of a pluck (a note) or a kick (a drum), drawn from the voice's own seed.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)] // made once per process: no slow first pass
+    private int RenderClick(bool kick, float v, uint seed, ref float[] buffer)
+    {
+        var s = Scratch(ClickSeconds, ref buffer, out int n);
+        var noise = new Noise(seed * (kick ? 2246822519u : 2654435761u));
+        var click = kick ? new PercEnvelope(0.0003f, 0.002f) : new PercEnvelope(0.0005f, 0.003f);
+        float level = kick ? 0.2f : 0.15f;
+        for (int i = 0; i < n; i++) s[i] = level * noise.Next() * click.Next() * v;
+        return n;
+    }
+
     /// <summary>
     /// Mixes the dry voices with a ping-pong echo of <paramref name="echoBeats"/> and a small room on the
     /// send, and returns the looping stereo clip at an RMS of <paramref name="loudness"/> (less if its
     /// peaks would pass <paramref name="maxPeak"/>).
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)] // made once per process: no slow first pass
     public AudioClip Mix(string name, float echoBeats, float echoFeedback, float room, float loudness, float maxPeak)
     {
         RenderVoices();
@@ -309,6 +381,7 @@ internal sealed class Score
         var roomR = new float[Frames];
         // The echo and the two rooms do not hear each other: they run side by side.
         Parallel.Invoke(
+            Threads,
             () => PingPong(_sendL, _sendR, wetL, wetR, (int)(echoBeats * BeatFrames), echoFeedback),
             () => Room(_sendL, roomL, 0),
             () => Room(_sendR, roomR, 23));
@@ -322,11 +395,11 @@ internal sealed class Score
         // Level the peaks first, so that the saturation only rounds off the loudest hits.
         Dsp.Normalise(pcm, 1f);
         const float drive = 1.2f;
-        float norm = MathF.Tanh(drive); // Dsp.Saturate with its constant worked out once, and in slices side by side
-        Parallel.For(0, 16, part =>
+        float norm = Dsp.Tanh(drive); // Dsp.Saturate with its constant worked out once, and in slices side by side
+        Parallel.For(0, 16, Threads, [MethodImpl(MethodImplOptions.AggressiveOptimization)] (part) =>
         {
             int a = part * pcm.Length / 16, b = (part + 1) * pcm.Length / 16;
-            for (int i = a; i < b; i++) pcm[i] = MathF.Tanh(pcm[i] * drive) / norm;
+            for (int i = a; i < b; i++) pcm[i] = Dsp.Tanh(pcm[i] * drive) / norm;
         });
         // Tracks match in loudness (RMS), not in peaks; a peaky track is held below the cap.
         double sum = 0;
@@ -344,6 +417,7 @@ internal sealed class Score
     // the state the first lap ended in, so the result is the effect's steady state on the looping track.
     private const int Laps = 2;
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)] // made once per process: no slow first pass
     private void PingPong(float[] inL, float[] inR, float[] outL, float[] outR, int delay, float feedback)
     {
         if (delay <= 0 || delay >= Frames) return;
@@ -360,8 +434,8 @@ internal sealed class Score
             }
     }
 
-    private static readonly int[] CombDelays = { 1215, 1293, 1390, 1476 };
-    private static readonly int[] AllpassDelays = { 605, 480 };
+    internal static readonly int[] CombDelays = { 1215, 1293, 1390, 1476 };
+    internal static readonly int[] AllpassDelays = { 605, 480 };
 
     /// <summary>
     /// The room's filters ring down within a second (their loop gains are at most 0.8 per pass of 25 to
@@ -371,8 +445,11 @@ internal sealed class Score
     /// </summary>
     private const float RoomWarmUpSeconds = 3f;
 
-    private void Room(float[] input, float[] output, int spread)
+    /// <summary>The room of a looping track: <paramref name="output"/> gets the settled reverb of <paramref name="input"/>, read circularly.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)] // made once per process: no slow first pass
+    internal static void Room(float[] input, float[] output, int spread)
     {
+        int frames = input.Length;
         // Four combs side by side into two all-passes in series, streamed through short rings (each filter
         // only looks one delay back): first over the warm-up, then the lap that is kept. The four combs are
         // independent chains in one loop, so the processor overlaps them.
@@ -381,16 +458,21 @@ internal sealed class Score
         float[] r0 = new float[c0], r1 = new float[c1], r2 = new float[c2], r3 = new float[c3];
         float[] in0 = new float[p0], out0 = new float[p0], in1 = new float[p1], out1 = new float[p1];
         float d0 = 0f, d1 = 0f, d2 = 0f, d3 = 0f;
-        int warmUp = Math.Min(Frames, Dsp.Frames(RoomWarmUpSeconds));
-        for (int step = -warmUp; step < Frames; step++)
+        int warmUp = Math.Min(frames, Dsp.Frames(RoomWarmUpSeconds));
+        int k0 = 0, k1 = 0, k2 = 0, k3 = 0, q0 = 0, q1 = 0; // ring positions: the slot of one delay ago
+        for (int step = -warmUp; step < frames; step++)
         {
-            int i = step < 0 ? step + Frames : step;
+            int i = step < 0 ? step + frames : step;
             float x = input[i];
             // Each ring slot holds the value of one delay ago; it is read and then overwritten.
-            ref float s0 = ref r0[(step + warmUp) % c0];
-            ref float s1 = ref r1[(step + warmUp) % c1];
-            ref float s2 = ref r2[(step + warmUp) % c2];
-            ref float s3 = ref r3[(step + warmUp) % c3];
+            ref float s0 = ref r0[k0];
+            ref float s1 = ref r1[k1];
+            ref float s2 = ref r2[k2];
+            ref float s3 = ref r3[k3];
+            if (++k0 == c0) k0 = 0;
+            if (++k1 == c1) k1 = 0;
+            if (++k2 == c2) k2 = 0;
+            if (++k3 == c3) k3 = 0;
             float sum = 0f;
             sum += s0 * 0.25f;
             sum += s1 * 0.25f;
@@ -405,13 +487,15 @@ internal sealed class Score
             s2 = x + 0.8f * d2;
             s3 = x + 0.8f * d3;
 
-            ref float a0In = ref in0[(step + warmUp) % p0];
-            ref float a0Out = ref out0[(step + warmUp) % p0];
+            ref float a0In = ref in0[q0];
+            ref float a0Out = ref out0[q0];
             float y = -0.5f * sum + a0In + 0.5f * a0Out;
             a0In = sum;
             a0Out = y;
-            ref float a1In = ref in1[(step + warmUp) % p1];
-            ref float a1Out = ref out1[(step + warmUp) % p1];
+            ref float a1In = ref in1[q1];
+            ref float a1Out = ref out1[q1];
+            if (++q0 == p0) q0 = 0;
+            if (++q1 == p1) q1 = 0;
             float z = -0.5f * y + a1In + 0.5f * a1Out;
             a1In = y;
             a1Out = z;

@@ -95,17 +95,30 @@ public static class SoundContent
     /// an <see cref="SFXScript"/> with every effect, track, default volume, pool size and template set.
     /// With <paramref name="music"/> the track starts when the scene opens. Call from a scene recipe; the
     /// scene's <see cref="AudioListener"/> (on its camera) is found when the manager is created.
+    /// Makes the effects not made yet (in parallel: milliseconds) and no music but the track it starts
+    /// with: the manager holds the tracks made so far and makes any other the first time it switches to it.
+    /// A scene that switches tracks makes them all off the main thread in its preparation
+    /// (<see cref="SoundLibrary.Prepare"/>), so that no switch waits.
     /// </summary>
     public static SFXScript AddSoundManager(Engine engine, MusicTracks? music = null, Node? parent = null)
+        => AddSoundManager(engine, music, parent, SoundLibrary.Track, SoundLibrary.TrackIfMade);
+
+    /// <summary>
+    /// <see cref="AddSoundManager(Engine, MusicTracks?, Node?)"/> with the tracks taken from
+    /// <paramref name="track"/> (makes one if need be) and <paramref name="trackIfMade"/> (never makes one).
+    /// </summary>
+    internal static SFXScript AddSoundManager(Engine engine, MusicTracks? music, Node? parent,
+        Func<MusicTracks, AudioClip> track, Func<MusicTracks, AudioClip?> trackIfMade)
     {
         var (inGame, ui, musicGroup) = Groups(engine);
+        SoundLibrary.PrepareEffects();
         var o = engine.CreateObject("SoundManager", parent);
         var source = o.AddComponent(new AudioSource
         {
             Loop = true,
             Priority = 0,
             OutputGroup = musicGroup,
-            Clip = music is { } m ? SoundLibrary.Track(m) : null,
+            Clip = music is { } m ? track(m) : null,
             PlayOnAwake = music is not null,
         });
 
@@ -127,7 +140,9 @@ public static class SoundContent
             sfx.AudioClipList[i] = SoundLibrary.Effect(t);
             sfx.SFXVolumes[i] = SoundLibrary.DefaultVolume(t);
         }
-        for (int i = 0; i < (int)MusicTracks.TRACK_COUNT; i++) sfx.MusicList[i] = SoundLibrary.Track((MusicTracks)i);
+        for (int i = 0; i < (int)MusicTracks.TRACK_COUNT; i++) sfx.MusicList[i] = trackIfMade((MusicTracks)i);
+        if (music is { } started) sfx.MusicList[(int)started] = source.Clip;
+        sfx.makeMissingTrack = t => track(t);
         return o.AddComponent(sfx);
     }
 }

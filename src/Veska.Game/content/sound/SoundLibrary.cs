@@ -5,11 +5,11 @@ namespace Veska.Game.Content.Sound;
 
 /// <summary>
 /// The game's synthesised sounds, made once per process and shared by every scene: a clip for every
-/// <see cref="SFXTypes"/> value and a looping track for every <see cref="MusicTracks"/> value. An effect is
-/// made the first time it is asked for, on its own (it takes milliseconds); the music, which takes far
-/// longer, is made as a whole the first time a track is asked for; asking for effects never makes music.
-/// Scenes that want everything ready make it all off the main thread with <see cref="Prepare"/> (their
-/// load's preparation step). Thread-safe: a clip asked for by several threads at once is made once.
+/// <see cref="SFXTypes"/> value and a looping track for every <see cref="MusicTracks"/> value. Each clip is
+/// made the first time it is asked for, on its own: an effect takes milliseconds, a track a tenth of a
+/// second or more, so nothing makes a track before something asks for that track. Scenes that want
+/// everything ready make it all off the main thread with <see cref="Prepare"/> (their load's preparation
+/// step). Thread-safe: a clip asked for by several threads at once is made once, and the others wait for it.
 /// </summary>
 public static class SoundLibrary
 {
@@ -26,6 +26,9 @@ public static class SoundLibrary
     /// </summary>
     public static void Prepare(IProgress<float>? progress = null) => ClipCache.Prepare(progress, Tracks, Effects);
 
+    /// <summary>Makes every effect not made yet, in parallel, and no music: for scenes that start silent.</summary>
+    public static void PrepareEffects() => Effects.MakeAll();
+
     /// <summary>The clip of an effect, made now if not made yet.</summary>
     public static AudioClip Effect(SFXTypes type)
     {
@@ -33,15 +36,18 @@ public static class SoundLibrary
         return Effects.Get((int)type);
     }
 
-    /// <summary>
-    /// The looping clip of a music track. The first ask makes the whole music, its tracks in parallel:
-    /// a scene that wants one track wants them all (its sound manager holds every one).
-    /// </summary>
+    /// <summary>The looping clip of a music track, made now if not made yet (that track only).</summary>
     public static AudioClip Track(MusicTracks track)
     {
         if ((uint)track >= TrackCount) throw new ArgumentOutOfRangeException(nameof(track), track, "Not a music track.");
-        Tracks.MakeAll();
         return Tracks.Get((int)track);
+    }
+
+    /// <summary>The clip of a music track if it is made already, otherwise null; never makes one.</summary>
+    public static AudioClip? TrackIfMade(MusicTracks track)
+    {
+        if ((uint)track >= TrackCount) throw new ArgumentOutOfRangeException(nameof(track), track, "Not a music track.");
+        return Tracks.IfMade((int)track);
     }
 
     /// <summary>The volume an effect plays at when a play asks for its default (volume 0).</summary>

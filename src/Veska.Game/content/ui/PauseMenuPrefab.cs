@@ -9,18 +9,15 @@ namespace Veska.Game.Content.UI;
 
 /// <summary>
 /// The pause screen: the game dimmed behind a glowing panel whose frame slowly changes colour, the main panel
-/// (RESUME, SETTINGS, MENU) and the settings panel (the shared settings and BACK). Built hidden; the stage
+/// (RESUME, SETTINGS, MENU) and the game's shared settings panel. Built hidden; the stage
 /// shows it. What the buttons do is wired by the scene.
 /// </summary>
 public static class PauseMenuPrefab
 {
-    public static readonly Vec2 PanelSize = new(760f, 560f);
+    public static readonly Vec2 PanelSize = new(800f, 560f);
 
-    /// <summary>
-    /// Builds the pause canvas in the scene being built; <paramref name="settings"/> fills the settings panel
-    /// (it is given the panel's object), and the panel keeps only its BACK button without it.
-    /// </summary>
-    public static PauseMenu Build(Engine e, ContentRegistry registry, Action<SceneObject>? settings = null)
+    /// <summary>Builds the pause canvas in the scene being built, its settings panel the game's shared one.</summary>
+    public static PauseMenu Build(Engine e, ContentRegistry registry)
     {
         var screen = e.CreateObject("Pause Screen");
         screen.AddComponent(new Canvas { SortOrder = 20 });
@@ -39,12 +36,10 @@ public static class PauseMenuPrefab
         var toSettings = StageWidgets.Labelled(e, registry, main, "settings", "SETTINGS", new Vec2(0f, -40f), StageWidgets.Ink);
         var quit = StageWidgets.Labelled(e, registry, main, "quit", "MENU", new Vec2(0f, -140f), StageWidgets.Ink);
 
-        var settingsPanel = Place(e, screen, "settings panel", Centre, Vec2.Zero, PanelSize);
-        settings?.Invoke(settingsPanel);
-        var back = StageWidgets.Labelled(e, registry, settingsPanel, "back", "BACK", new Vec2(0f, -200f), StageWidgets.Ink);
-        settingsPanel.SetActive(false);
+        // BACK hides the settings and saves them; the main panel comes back.
+        var settings = SettingsPanel.Build(e, registry, screen, _ => main.SetActive(true));
 
         screen.SetActive(false);
-        return new PauseMenu(screen, main, settingsPanel, resume, toSettings, quit, back);
+        return new PauseMenu(screen, main, settings.Panel, resume, toSettings, quit, settings.Back);
     }
 }

@@ -33,15 +33,55 @@ public static class SettingsPanel
     private const float LabelX = -250f, SliderX = 20f, IconX = 270f;
     private const float IconSize = 48f;
 
-    /// <summary>What the panel is made of.</summary>
-    public sealed record Parts(SceneObject Panel, Slider FirstControl, Button Back, VolumeSettings Music, VolumeSettings Effects,
-        DifficultySetting Difficulty, GlowSetting Glow);
+    /// <summary>The settings behaviours and the first control (where keyboard selection starts when the panel opens).</summary>
+    public sealed record Controls(Slider FirstControl, VolumeSettings Music, VolumeSettings Effects, DifficultySetting Difficulty, GlowSetting Glow)
+    {
+        /// <summary>Writes every setting and the preference file (BACK does this; leaving the scene does too).</summary>
+        public void Save()
+        {
+            Music.SaveVolumeSettings();
+            Effects.SaveVolumeSettings();
+            Difficulty.SaveDifficultySetting();
+            Glow.SaveGlowSetting();
+        }
+    }
+
+    /// <summary>What the main menu's panel is made of.</summary>
+    public sealed record Parts(SceneObject Panel, Button Back, Controls Controls);
 
     /// <summary>
-    /// Builds the panel, hidden, centred on <paramref name="canvas"/>; BACK saves the settings, hides the
-    /// panel and then runs <paramref name="onBack"/>.
+    /// Builds the panel, hidden, centred on <paramref name="canvas"/>, with the controls and BACK; BACK
+    /// (or Escape) saves the settings, hides the panel and then runs <paramref name="onBack"/>, telling it
+    /// whether the keyboard or pad was in use (so it can put the selection back where the player was).
     /// </summary>
-    public static Parts Build(Engine e, ContentRegistry registry, SceneObject canvas, Action onBack)
+    public static Parts Build(Engine e, ContentRegistry registry, SceneObject canvas, Action<bool> onBack)
+    {
+        var panel = Widgets.Place(e, canvas, "Settings Panel", Widgets.Centre, Vec2.Zero, PanelSize);
+        panel.AddComponent(new Image { Colour = MenuWidgets.PanelFace });
+        MenuWidgets.Label(e, panel, "Settings Title", Title, 40f, MenuWidgets.Magenta, Widgets.Centre, new Vec2(0f, 190f), new Vec2(600f, 50f));
+        var controls = BuildControls(e, registry, panel);
+        // Under the sliders, so Down from the last slider reaches it; Right from it reaches the mute icons
+        // (Left and Right on a slider move the slider).
+        var back = MenuWidgets.Button(e, panel, "Settings Back", BackLabel, Widgets.Centre, new Vec2(SliderX, -190f), new Vec2(200f, 52f),
+            () =>
+            {
+                bool keyboard = e.Ui.Selected is not null; // hiding the panel drops the selection
+                controls.Save();
+                panel.SetActive(false);
+                onBack(keyboard);
+            });
+        panel.AddComponent(new BackOnEscape { back = back });
+        panel.SetActive(false);
+        return new Parts(panel, back, controls);
+    }
+
+    /// <summary>
+    /// Builds the four rows of controls inside <paramref name="panel"/> (a rectangle of about
+    /// <see cref="PanelSize"/>, rows from 105 above its centre to 105 below) and the settings behaviours
+    /// on a "Settings" object at the scene's root, shown from the start. The pause menu fills its own
+    /// settings panel with this.
+    /// </summary>
+    public static Controls BuildControls(Engine e, ContentRegistry registry, SceneObject panel)
     {
         var settings = e.CreateObject("Settings");
         var music = settings.AddComponent(new VolumeSettings { type = SoundType.MUSIC });
@@ -51,10 +91,6 @@ public static class SettingsPanel
             profiles = [new GlowSetting.Profile { profile = e.Rendering.Profile, baseIntensity = GlowBaseIntensity }],
         });
         settings.AddComponent(new FrameRateScript());
-
-        var panel = Widgets.Place(e, canvas, "Settings Panel", Widgets.Centre, Vec2.Zero, PanelSize);
-        panel.AddComponent(new Image { Colour = MenuWidgets.PanelFace });
-        MenuWidgets.Label(e, panel, "Settings Title", Title, 40f, MenuWidgets.Magenta, Widgets.Centre, new Vec2(0f, 190f), new Vec2(600f, 50f));
 
         Sprite speaker = registry.Get<Sprite>(Sprites.SpeakerIcon), speakerMuted = registry.Get<Sprite>(Sprites.SpeakerMutedIcon);
         var musicSlider = VolumeRow(e, panel, music, MusicLabel, 1.5f, speaker, speakerMuted);
@@ -74,14 +110,7 @@ public static class SettingsPanel
         Row(e, panel, GlowLabel, -1.5f);
         glow.glowSlider = MenuWidgets.Slider(e, panel, "Glow Slider", Widgets.Centre, new Vec2(SliderX, -1.5f * RowHeight), SliderSize,
             GlowSetting.MinGlow, GlowSetting.MaxGlow, false, glow.UpdateStoredDifficulty);
-
-        // Under the icon column, so Up and Down reach the mute icons from it (Left and Right move the sliders).
-        var back = MenuWidgets.Button(e, panel, "Settings Back", BackLabel, Widgets.Centre, new Vec2(IconX - 40f, -190f), new Vec2(200f, 52f),
-            music.SaveVolumeSettings, effects.SaveVolumeSettings, difficulty.SaveDifficultySetting, glow.SaveGlowSetting,
-            () => panel.SetActive(false), onBack);
-        panel.AddComponent(new BackOnEscape { back = back });
-        panel.SetActive(false);
-        return new Parts(panel, musicSlider, back, music, effects, difficulty, glow);
+        return new Controls(musicSlider, music, effects, difficulty, glow);
     }
 
     private static void Row(Engine e, SceneObject panel, string label, float row) =>

@@ -1,0 +1,133 @@
+using Veska.Game.Content.Scenes;
+using Veska.Game.Dialogue;
+using Veska.Game.Persistence;
+using Veska.Game.Ships;
+using Veska.Game.Stage;
+using Veska.Platform.Input;
+
+namespace Veska.Game.Tests.Stage;
+
+/// <summary>The stage scene as the host opens it, from a save that says which stage comes next.</summary>
+[Collection("save store")]
+public class StageSceneTests
+{
+    public StageSceneTests()
+    {
+        SaveManager.ClearSaves();
+        SaveManager.loaded = false;
+    }
+
+    private sealed record Run(GameHarness Rig, StageController Stage, PlayerScript Player);
+
+    private static Run Open(int nextStage, bool infinite, bool autoplay, ulong seed = 3)
+    {
+        var rig = new GameHarness(seed, autoplay: autoplay);
+        rig.Engine.MakeCurrent();
+        SaveManager.UpdateSavedInt("NextStage", nextStage);
+        SaveManager.UpdateSavedBool("InfiniteMode", infinite);
+        SaveManager.SaveToFile("");
+        SaveManager.ClearSaves();
+        SaveManager.loaded = false;
+        rig.OpenScene(StageScene.Name);
+        return new Run(rig, rig.Engine.FindFirst<StageController>()!, rig.Engine.FindFirst<PlayerScript>()!);
+    }
+
+    // As a player taps the box: until it closes.
+    private static void TapThroughDialogue(Run run)
+    {
+        var box = run.Rig.Engine.FindFirst<DialogueBoxScript>(includeHidden: true)!;
+        for (int i = 0; i < 200 && box.active; i++)
+        {
+            box.tapButton!.Click();
+            run.Rig.Tick();
+        }
+        Assert.False(box.active);
+    }
+
+    private static void Reload()
+    {
+        SaveManager.ClearSaves();
+        SaveManager.loaded = false;
+        Assert.True(SaveManager.LoadFromFile(""));
+    }
+
+    [Fact]
+    public void The_bot_wins_stage_5_and_the_save_moves_on_with_the_reward()
+    {
+        var run = Open(4, infinite: false, autoplay: true);
+        Assert.Equal(16, run.Stage.enemies.Count); // 8 needles, and 2 more for each of four stages
+        run.Rig.Until("the stage ends", () => run.Stage.stageComplete, 60 * 120);
+
+        Assert.True(run.Player.alive);
+        Assert.Equal("STAGE 5 COMPLETE", run.Stage.endText!.Value);
+        Assert.StartsWith("Bonus: 500\nHealth: ", run.Stage.bonusFunds!.Value);
+        Assert.Equal(0f, run.Rig.Engine.Time.TimeScale);
+        run.Rig.Tick(2);
+        Assert.True(run.Stage.pauseScreen!.ActiveInHierarchy, "the end screen shows");
+        Assert.False(run.Stage.HUD!.ActiveSelf);
+
+        int funds = run.Player.GetFunds();
+        Assert.InRange(run.Stage.reward.Total, 1, funds);
+        Reload();
+        Assert.Equal(5, SaveManager.GetInt("NextStage"));
+        Assert.Equal(funds, SaveManager.GetInt("Blams"));
+    }
+
+    [Fact]
+    public void Without_the_bot_the_ship_is_destroyed_and_the_mission_fails_leaving_the_stage_where_it_was()
+    {
+        var run = Open(4, infinite: false, autoplay: false);
+        TapThroughDialogue(run);
+        run.Rig.Until("the idle ship is destroyed", () => run.Stage.stageComplete, 60 * 240);
+
+        Assert.False(run.Player.alive);
+        Assert.Equal("MISSION FAILED", run.Stage.endText!.Value);
+        Assert.False(run.Stage.bonusFunds!.Object.ActiveSelf);
+        Reload();
+        Assert.Equal(4, SaveManager.GetInt("NextStage"));
+    }
+
+    [Fact]
+    public void An_infinite_run_launches_its_population_in_waves_and_shows_the_time_survived()
+    {
+        var run = Open(4, infinite: true, autoplay: false);
+        Assert.Equal(50, run.Stage.enemies.Count);
+        Assert.All(run.Stage.enemies, e => Assert.True(e.infiniteMode));
+        Assert.False(run.Stage.stageProgress!.Object.ActiveSelf);
+        TapThroughDialogue(run);
+        run.Rig.Until("the idle ship is destroyed", () => run.Stage.stageComplete, 60 * 300);
+
+        Assert.Equal("MISSION FAILED", run.Stage.endText!.Value);
+        Assert.Matches(@"^\d+(\.\d{1,2})? s$", run.Stage.survivedTime!.Value);
+        Assert.True(run.Stage.survivedTime.Object.ActiveSelf);
+        Reload();
+        Assert.Equal(4, SaveManager.GetInt("NextStage"));
+    }
+
+    [Fact]
+    public void Escape_pauses_and_resumes_play_and_the_steering_keys_reach_no_button_in_play()
+    {
+        var run = Open(4, infinite: false, autoplay: false);
+        TapThroughDialogue(run);
+        Assert.Equal(1f, run.Rig.Engine.Time.TimeScale);
+        foreach (var key in new[] { Key.Up, Key.Down, Key.Left, Key.Right, Key.W, Key.S })
+        {
+            run.Rig.Press(key);
+            Assert.Null(run.Rig.Engine.Ui.Selected);
+        }
+
+        run.Rig.Press(Key.Escape);
+        Assert.Equal(0f, run.Rig.Engine.Time.TimeScale);
+        Assert.True(run.Stage.pauseScreen!.ActiveSelf);
+        Assert.True(run.Stage.defaultPause!.ActiveSelf);
+        Assert.False(run.Stage.HUD!.ActiveSelf);
+
+        // The main panel is reached by keys: Down selects the first button, Enter presses it (resume).
+        run.Rig.Press(Key.Down);
+        Assert.NotNull(run.Rig.Engine.Ui.Selected);
+        run.Rig.Press(Key.Enter);
+        Assert.Equal(1f, run.Rig.Engine.Time.TimeScale);
+        Assert.False(run.Stage.pauseScreen.ActiveSelf);
+        Assert.True(run.Stage.HUD.ActiveSelf);
+    }
+}
