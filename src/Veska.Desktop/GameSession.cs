@@ -26,7 +26,14 @@ public sealed class GameSession
     public static GameSession? Start(HostOptions options, out string? error)
     {
         ulong seed = options.Seed ?? (ulong)Environment.TickCount64;
-        var engine = new Engine(new EngineOptions { Seed = seed, DataDirectory = options.DataDirectory, Autoplay = options.Autoplay })
+        var engine = new Engine(new EngineOptions
+        {
+            Seed = seed,
+            DataDirectory = options.DataDirectory,
+            Autoplay = options.Autoplay,
+            // A fixed step promises the same run every time: scene loads must not race a worker thread.
+            Deterministic = options.FixedStep,
+        })
         {
             // A fault in one behaviour is logged; the game keeps running.
             RethrowHookExceptions = false,

@@ -193,13 +193,8 @@ public sealed class RaylibHost : IDisposable
         Raylib.ClearBackground(Color.Black);
         Letterbox box = CurrentLetterbox();
         var dest = new Rectangle(box.X, box.Y, box.Width, box.Height);
-        Raylib.DrawTexturePro(_view.Texture, _view.UprightSource, dest, Vector2.Zero, 0f, Color.White);
-        if (_bloom?.Result is { } glow)
-        {
-            Raylib.BeginBlendMode(BlendMode.Additive);
-            Raylib.DrawTexturePro(glow.Texture, glow.UprightSource, dest, Vector2.Zero, 0f, Color.White);
-            Raylib.EndBlendMode();
-        }
+        if (_bloom is not null) _bloom.Present(_view, dest);
+        else Raylib.DrawTexturePro(_view.Texture, _view.UprightSource, dest, Vector2.Zero, 0f, Color.White);
     }
 
     // The last frame is shown again into the back buffer and read from there, so the file holds what the

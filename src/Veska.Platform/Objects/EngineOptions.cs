@@ -14,4 +14,11 @@ public sealed record EngineOptions
 
     /// <summary>A bot plays instead of the player (the host's <c>--autoplay</c>); scenes add it when they open.</summary>
     public bool Autoplay { get; init; }
+
+    /// <summary>
+    /// Every run with the same seed and input is the same frame for frame (the host's <c>--fixed-step</c>):
+    /// an asynchronous scene load prepares its scene at once on the main thread, so when it activates
+    /// never depends on a worker thread's speed. Costs a longer frame at each load.
+    /// </summary>
+    public bool Deterministic { get; init; }
 }

@@ -67,11 +67,25 @@ public sealed class SceneManager
         if (s is null) { Log.Warning($"Scene {buildIndex} is not registered; staying in '{ActiveSceneName}'."); return null; }
         var op = new SceneLoadOperation(s);
         var progress = new ProgressSink(op);
-        op.Work = s.Prepare is null
-            ? Task.CompletedTask
+        op.Work = s.Prepare is null ? Task.CompletedTask
+            : _engine.Options.Deterministic ? PrepareNow(s, progress)
             : Task.Run(() => s.Prepare(progress));
         _loads.Add(op);
         return op;
+    }
+
+    // A deterministic run prepares on the calling thread; a failure is handed on as the worker's would be.
+    private static Task PrepareNow(SceneDefinition s, IProgress<float> progress)
+    {
+        try
+        {
+            s.Prepare!(progress);
+            return Task.CompletedTask;
+        }
+        catch (Exception e)
+        {
+            return Task.FromException(e);
+        }
     }
 
     private sealed class ProgressSink(SceneLoadOperation op) : IProgress<float>

@@ -58,6 +58,43 @@ public class SoundContentTests
     }
 
     [Fact]
+    public void A_sound_manager_asks_for_no_track_but_the_one_it_starts_with_and_makes_a_missing_one_when_it_first_switches_to_it()
+    {
+        // Tracks are slow to make: these stand-ins record which ones are asked for.
+        var asked = new List<MusicTracks>();
+        AudioClip Make(MusicTracks t)
+        {
+            asked.Add(t);
+            return new AudioClip(t.ToString(), Enumerable.Repeat(0.25f, 2 * 4800).ToArray(), 2);
+        }
+        var shop = new AudioClip("SHOP made earlier", new float[2 * 4800], 2);
+        AudioClip? IfMade(MusicTracks t) => t == MusicTracks.SHOP ? shop : null;
+
+        var h = new SceneHarness();
+        h.Engine.CreateObject("camera").AddComponent<AudioListener>();
+        var silent = SoundContent.AddSoundManager(h.Engine, null, null, Make, IfMade);
+        Assert.Empty(asked);
+        Assert.Null(silent.Music!.Clip);
+        Assert.False(silent.Music.IsPlaying);
+
+        var sfx = SoundContent.AddSoundManager(h.Engine, MusicTracks.MENU, null, Make, IfMade);
+        Assert.Equal(new[] { MusicTracks.MENU }, asked);
+        Assert.True(sfx.Music!.IsPlaying);
+        Assert.Same(sfx.Music.Clip, sfx.MusicList[(int)MusicTracks.MENU]);
+        Assert.Same(shop, sfx.MusicList[(int)MusicTracks.SHOP]);
+        Assert.Null(sfx.MusicList[(int)MusicTracks.BOSS]);
+
+        sfx.SetMusic(MusicTracks.BOSS);
+        sfx.SetMusic(MusicTracks.SHOP);
+        sfx.SetMusic(MusicTracks.BOSS);
+        Assert.Equal(new[] { MusicTracks.MENU, MusicTracks.BOSS }, asked); // made once, then kept
+        Assert.Equal("BOSS", sfx.Music.Clip!.Name);
+        Assert.True(sfx.Music.IsPlaying);
+        h.Tick(2);
+        Assert.True(Rms(h.Engine.Audio.LastFrameMix, 0) > 0.01f, "the track made on the switch is heard");
+    }
+
+    [Fact]
     public void Every_effect_at_once_and_then_some_stays_within_full_scale()
     {
         var h = new SceneHarness();

@@ -23,7 +23,14 @@ public class ShopSceneTests
         return (rig, rig.Engine.FindFirst<ShopScript>()!);
     }
 
-    /// <summary>Every shown text of the scene that overflows its rectangle, or leaves the 1280×720 view.</summary>
+    // A button's label keeps clear of the line its frame draws by at least this much on each side (view pixels).
+    private const float LabelClearanceX = 6f;
+    private const float LabelClearanceY = 4f;
+
+    /// <summary>
+    /// Every shown text of the scene that overflows its rectangle or leaves the 1280×720 view, and every
+    /// button label whose lines come nearer the line of its button's frame than the clearance.
+    /// </summary>
     private static List<string> Misfits(GameHarness rig)
     {
         var misfits = new List<string>();
@@ -34,8 +41,42 @@ public class ShopSceneTests
             var box = layout.Box;
             if (layout.Overflows || box.x < 0f || box.y < 0f || box.x + box.width > 1280f || box.y + box.height > 720f)
                 misfits.Add($"'{text.Object.Name}': \"{text.Value}\" ({layout.Width:0} × {layout.Height:0} in {box})");
+            if (text.Object.Node.Parent?.Object is { } parent && parent.GetComponent<Button>() is not null
+                && parent.GetComponent<Image>()?.Sprite is { } frame && layout.LineCount > 0)
+            {
+                var (l, r, b, t) = DrawnLine(frame, parent.GetComponent<RectTransform>()!.GetRect());
+                var lines = layout.Lines;
+                float left = float.MaxValue, right = float.MinValue;
+                foreach (var line in lines)
+                {
+                    left = MathF.Min(left, line.Left);
+                    right = MathF.Max(right, line.Left + line.Width);
+                }
+                float clearX = MathF.Min(left - l, r - right);
+                float clearY = MathF.Min(lines[^1].Bottom - b, t - lines[0].Top);
+                if (clearX < LabelClearanceX || clearY < LabelClearanceY)
+                    misfits.Add($"'{text.Object.Name}': \"{text.Value}\" keeps {clearX:0.#} × {clearY:0.#} from its frame's line");
+            }
         }
         return misfits;
+    }
+
+    /// <summary>Where a frame picture stretched over <paramref name="rect"/> draws its line: the most opaque pixel of each half of its middle row and column.</summary>
+    private static (float left, float right, float bottom, float top) DrawnLine(Platform.Rendering.Sprite frame, Platform.UI.Rect rect)
+    {
+        int Brightest(int from, int to, Func<int, float> alpha)
+        {
+            int best = from;
+            for (int i = from; i < to; i++) if (alpha(i) > alpha(best)) best = i;
+            return best;
+        }
+        int w = frame.Width, h = frame.Height;
+        float Row(int x) => frame.GetPixel(x, h / 2).a;
+        float Column(int y) => frame.GetPixel(w / 2, y).a;
+        float X(int px) => rect.x + (px + 0.5f) / w * rect.width;
+        float Y(int py) => rect.y + (py + 0.5f) / h * rect.height;
+        float y0 = Y(Brightest(0, h / 2, Column)), y1 = Y(Brightest(h / 2, h, Column));
+        return (X(Brightest(0, w / 2, Row)), X(Brightest(w / 2, w, Row)), MathF.Min(y0, y1), MathF.Max(y0, y1));
     }
 
     [Fact]

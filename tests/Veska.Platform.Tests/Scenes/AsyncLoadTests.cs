@@ -42,6 +42,29 @@ public class AsyncLoadTests
         Assert.NotNull(e.FindByName("stage-thing"));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_deterministic_engine_prepares_at_once_on_the_calling_thread_and_switches_that_frame(bool fails)
+    {
+        var e = new Engine(new EngineOptions { Deterministic = true });
+        int mainThread = Environment.CurrentManagedThreadId, preparedOn = -1;
+        e.Scenes.Register(new SceneDefinition(0, "menu", eng => eng.CreateObject("m")));
+        e.Scenes.Register(new SceneDefinition(1, "stage", eng => eng.CreateObject("s"), _ =>
+        {
+            preparedOn = Environment.CurrentManagedThreadId;
+            if (fails) throw new IOException("disk");
+        }));
+        e.Scenes.Open(0);
+
+        var op = e.Scenes.LoadAsync(1)!;
+        Assert.Equal(mainThread, preparedOn);
+        Assert.True(op.Work!.IsCompleted);
+        e.Tick(Frame);
+        Assert.Equal(fails ? "menu" : "stage", e.Scenes.ActiveSceneName);
+        Assert.Equal(fails, op.Error is IOException);
+    }
+
     [Fact]
     public void Loading_an_unknown_scene_stays_put_with_a_warning()
     {

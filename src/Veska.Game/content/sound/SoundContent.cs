@@ -101,6 +101,14 @@ public static class SoundContent
     /// (<see cref="SoundLibrary.Prepare"/>), so that no switch waits.
     /// </summary>
     public static SFXScript AddSoundManager(Engine engine, MusicTracks? music = null, Node? parent = null)
+        => AddSoundManager(engine, music, parent, SoundLibrary.Track, SoundLibrary.TrackIfMade);
+
+    /// <summary>
+    /// <see cref="AddSoundManager(Engine, MusicTracks?, Node?)"/> with the tracks taken from
+    /// <paramref name="track"/> (makes one if need be) and <paramref name="trackIfMade"/> (never makes one).
+    /// </summary>
+    internal static SFXScript AddSoundManager(Engine engine, MusicTracks? music, Node? parent,
+        Func<MusicTracks, AudioClip> track, Func<MusicTracks, AudioClip?> trackIfMade)
     {
         var (inGame, ui, musicGroup) = Groups(engine);
         SoundLibrary.PrepareEffects();
@@ -110,7 +118,7 @@ public static class SoundContent
             Loop = true,
             Priority = 0,
             OutputGroup = musicGroup,
-            Clip = music is { } m ? SoundLibrary.Track(m) : null,
+            Clip = music is { } m ? track(m) : null,
             PlayOnAwake = music is not null,
         });
 
@@ -132,8 +140,9 @@ public static class SoundContent
             sfx.AudioClipList[i] = SoundLibrary.Effect(t);
             sfx.SFXVolumes[i] = SoundLibrary.DefaultVolume(t);
         }
-        for (int i = 0; i < (int)MusicTracks.TRACK_COUNT; i++) sfx.MusicList[i] = SoundLibrary.TrackIfMade((MusicTracks)i);
-        sfx.makeMissingTrack = SoundLibrary.Track;
+        for (int i = 0; i < (int)MusicTracks.TRACK_COUNT; i++) sfx.MusicList[i] = trackIfMade((MusicTracks)i);
+        if (music is { } started) sfx.MusicList[(int)started] = source.Clip;
+        sfx.makeMissingTrack = t => track(t);
         return o.AddComponent(sfx);
     }
 }

@@ -44,8 +44,8 @@ public static class MainMenuUi
         Widgets.Place(e, column, "Emblem", Widgets.Centre, new Vec2(0f, 270f), new Vec2(90f, 90f))
             .AddComponent(new Image { Sprite = registry.Get<Sprite>(Sprites.TitleEmblem), Colour = MenuWidgets.Cyan });
         MenuWidgets.Label(e, column, "Title", GameTitle, 84f, MenuWidgets.Cyan, Widgets.Centre, new Vec2(0f, 185f), new Vec2(700f, 90f));
-        MenuWidgets.Label(e, column, "Next Stage Label", NextStageLabel, 24f, MenuWidgets.Dim, Widgets.Centre, new Vec2(-40f, 115f), new Vec2(220f, 34f), TextAlignment.MiddleRight);
-        var stageNumber = MenuWidgets.Label(e, column, "Next Stage Number", "", 30f, MenuWidgets.Gold, Widgets.Centre, new Vec2(110f, 115f), new Vec2(200f, 34f), TextAlignment.MiddleLeft);
+        MenuWidgets.Label(e, column, "Next Stage Label", NextStageLabel, 24f, MenuWidgets.Dim, Widgets.Centre, new Vec2(-30f, 115f), new Vec2(220f, 34f), TextAlignment.MiddleRight);
+        var stageNumber = MenuWidgets.Label(e, column, "Next Stage Number", "", 30f, MenuWidgets.Gold, Widgets.Centre, new Vec2(195f, 115f), new Vec2(200f, 34f), TextAlignment.MiddleLeft);
         menu.stageNumberText = stageNumber;
 
         Button Add(string name, string label, int row, params Action[] onClick) =>

@@ -49,7 +49,11 @@ public static class ShopPrefab
     private static readonly Vec2 MainArrowSize = new(72f, 120f);
     private static readonly Vec2 SecondArrowSize = new(56f, 84f);
     private static readonly Vec2 MenuButtonSize = new(150f, 56f);
-    private static readonly Vec2 ControlSize = new(180f, 54f);
+    // Wide enough that the longest bottom label ("HIDE SHIPS") keeps the labels' full size inside its gap.
+    private static readonly Vec2 ControlSize = new(200f, 54f);
+    private static readonly Vec2 UpgradeButtonSize = new(340f, 110f);
+    // Room a framed button's label keeps inside the frame's drawn line, on each side.
+    private static readonly Vec2 LabelGap = new(7f, 5f);
     private static readonly Vec2 CaptionBox = new(190f, 24f);
     private static readonly Vec2 ArrowCaptionBox = new(150f, 24f);
     private const float PanelCentre = 975f;
@@ -104,21 +108,21 @@ public static class ShopPrefab
         var top = Label(e, canvas, "name line", new Vec2(PanelCentre, NameRowY), new Vec2(400f, 52f), "", NameSize, TitleColour);
         var info = Label(e, canvas, "stat lines", new Vec2(PanelCentre, 345f), new Vec2(440f, 290f), "", InfoSize, TextColour, TextAlignment.UpperLeft);
 
-        var upgrade = FramedButton(e, canvas, "upgrade button", new Vec2(PanelCentre, 128f), new Vec2(340f, 96f), frame, "", out var upgradeText);
+        var upgrade = FramedButton(e, canvas, "upgrade button", new Vec2(PanelCentre, 128f), UpgradeButtonSize, frame, "", out var upgradeText);
         upgradeText.FontSize = UpgradeSize;
         upgradeText.Colour = UpgradeColour;
         upgrade.Object.GetComponent<Image>()!.Colour = UpgradeColour;
 
-        var captions = FramedButton(e, canvas, "captions button", new Vec2(110f, 44f), ControlSize, frame, "CAPTIONS", out _);
-        var previews = FramedButton(e, canvas, "previews button", new Vec2(305f, 44f), ControlSize, frame, PreviewsShown, out var previewsLabel);
-        var menuButton = FramedButton(e, canvas, "menu button", new Vec2(500f, 44f), ControlSize, frame, "MENU", out _);
-        var continueButton = FramedButton(e, canvas, "continue button", new Vec2(1170f, 44f), ControlSize, frame, "CONTINUE", out _);
+        var captions = FramedButton(e, canvas, "captions button", new Vec2(115f, 44f), ControlSize, frame, "CAPTIONS", out _);
+        var previews = FramedButton(e, canvas, "previews button", new Vec2(325f, 44f), ControlSize, frame, PreviewsShown, out var previewsLabel);
+        var menuButton = FramedButton(e, canvas, "menu button", new Vec2(535f, 44f), ControlSize, frame, "MENU", out _);
+        var continueButton = FramedButton(e, canvas, "continue button", new Vec2(1160f, 44f), ControlSize, frame, "CONTINUE", out _);
         var controlCaptions = new List<Text>
         {
-            Caption(e, canvas, "captions caption", new Vec2(110f, 88f), "explain the arrows"),
-            Caption(e, canvas, "previews caption", new Vec2(305f, 88f), "ships on or off"),
-            Caption(e, canvas, "menu caption", new Vec2(500f, 88f), "save, to the menu"),
-            Caption(e, canvas, "continue caption", new Vec2(1170f, 88f), "save, next stage"),
+            Caption(e, canvas, "captions caption", new Vec2(115f, 88f), "explain the arrows"),
+            Caption(e, canvas, "previews caption", new Vec2(325f, 88f), "ships on or off"),
+            Caption(e, canvas, "menu caption", new Vec2(535f, 88f), "save, to the menu"),
+            Caption(e, canvas, "continue caption", new Vec2(1160f, 88f), "save, next stage"),
         };
 
         return new ShopUi(hud, title, top, info, upgrade, upgradeText, mainL, mainR, mainCaptionL, mainCaptionR,
@@ -157,7 +161,7 @@ public static class ShopPrefab
         var o = Place(e, parent, name, BottomLeft, at, size);
         o.AddComponent(new Image { Sprite = frame, Colour = ButtonColour });
         var button = o.AddComponent(new Button());
-        text = Place(e, o, name + " label", Centre, Vec2.Zero, size - new Vec2(16f, 10f)).AddComponent(new Text
+        text = Place(e, o, name + " label", Centre, Vec2.Zero, size - 2f * (FrameInset(frame, size) + LabelGap)).AddComponent(new Text
         {
             Value = label,
             FontSize = LabelSize,
@@ -166,6 +170,13 @@ public static class ShopPrefab
             MinFontSize = MinTextSize,
         });
         return button;
+    }
+
+    // The frame's picture is its line plus a glow margin, stretched to the button: the line sits this far inside the rectangle.
+    private static Vec2 FrameInset(Sprite frame, Vec2 size)
+    {
+        Vec2 picture = frame.WorldSize;
+        return new Vec2(size.x * (picture.x - ShopArt.ButtonFrame.x) * 0.5f / picture.x, size.y * (picture.y - ShopArt.ButtonFrame.y) * 0.5f / picture.y);
     }
 
     // The player's ship writes its health and power-ups to a HUD; in the shop those parts exist but stay hidden.
