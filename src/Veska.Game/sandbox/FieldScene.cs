@@ -56,7 +56,7 @@ public static class FieldScene
         new(buildIndex, Name, e => Build(e, PerKind, Teammates, sound: true), progress =>
         {
             ContentLibrary.Prepare();
-            SoundLibrary.Prepare(progress);
+            SoundLibrary.PrepareFor(progress, SFXScript.MusicTracks.LEVEL);
         });
 
     /// <summary>

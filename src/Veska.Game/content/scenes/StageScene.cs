@@ -63,7 +63,7 @@ public static class StageScene
         new(SceneIndex.Stage, Name, e => Build(e), progress =>
         {
             ContentLibrary.Prepare();
-            SoundLibrary.Prepare(progress);
+            SoundLibrary.PrepareFor(progress, SFXScript.MusicTracks.LEVEL, SFXScript.MusicTracks.BOSS);
         });
 
     /// <summary>Builds the stage in the scene being built.</summary>
