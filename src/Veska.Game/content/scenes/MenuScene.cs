@@ -44,6 +44,7 @@ public static class MenuScene
     {
         ContentLibrary.Prepare();
         SoundLibrary.Prepare(progress);
+        GameWarmup.WaitIfStarted();
     });
 
     private static void Build(Engine e) => Build(e, ContentLibrary.Shared);
