@@ -56,7 +56,7 @@ public static class FieldScene
         new(buildIndex, Name, e => Build(e, PerKind, Teammates, sound: true), progress =>
         {
             ContentLibrary.Prepare();
-            SoundLibrary.Prepare(progress);
+            SoundLibrary.PrepareFor(progress, SFXScript.MusicTracks.LEVEL);
             // The skies are large pictures: made here, off the main thread, so the build only looks them up.
             foreach (var layer in SkyLayers) SkySprite(layer.seed, layer.transparent, layer.density);
         });

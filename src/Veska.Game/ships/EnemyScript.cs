@@ -133,7 +133,11 @@ public class EnemyScript : NPCScript
                 _pointerSprite.Colour = IsZero(pointerColour) ? defaultColour : pointerColour;
             if (aestheticOnly) pointer.Object.SetActive(false);
         }
-        powerUp?.Object.SetActive(false);
+        if (powerUp is not null)
+        {
+            powerUp.Object.SetActive(false);
+            powerUp.Prepare(); // its created hook and physics now, not at its first drop
+        }
     }
 
     protected override void CheckContent()

@@ -68,13 +68,62 @@ public class NPCScript : CharacterBaseScript
     /// The death display, to be started as a timed routine: with <paramref name="disable"/> the ship stops
     /// drawing, moving, colliding and firing at once; the wreck drifts up from where the ship died for
     /// <see cref="deathGraphicDuration"/> seconds of game time, then goes back under the ship, hidden, and a
-    /// disabled ship is hidden. Without a wreck nothing happens.
+    /// disabled ship is hidden. Without a wreck nothing happens. The ship keeps one display for its
+    /// deaths, so a death costs no allocation; a display asked for while the last still runs is a new one.
     /// </summary>
     public IEnumerator PlayDeath(bool disable = true)
     {
-        if (!ShowWreck(disable)) yield break;
-        yield return Wait.ForSeconds(deathGraphicDuration);
-        StowWreck(disable);
+        var display = _deathDisplay is { InUse: false } ? _deathDisplay : _deathDisplay = new DeathDisplay(this);
+        display.Begin(disable);
+        return display;
+    }
+
+    private DeathDisplay? _deathDisplay;
+
+    // PlayDeath's steps as a reusable enumerator: show the wreck, wait, stow it. Free again once it has
+    // run to its end or been disposed (the scheduler disposes a routine it stops).
+    private sealed class DeathDisplay(NPCScript ship) : IEnumerator, IDisposable
+    {
+        private int _step;
+        private bool _disable;
+
+        public bool InUse { get; private set; }
+
+        public object? Current { get; private set; }
+
+        public void Begin(bool disable)
+        {
+            _disable = disable;
+            _step = 0;
+            Current = null;
+            InUse = true;
+        }
+
+        public bool MoveNext()
+        {
+            switch (_step)
+            {
+                case 0:
+                    if (!ship.ShowWreck(_disable)) break;
+                    _step = 1;
+                    Current = Wait.ForSeconds(ship.deathGraphicDuration);
+                    return true;
+                case 1:
+                    ship.StowWreck(_disable);
+                    break;
+            }
+            Dispose();
+            return false;
+        }
+
+        public void Reset() => throw new NotSupportedException();
+
+        public void Dispose()
+        {
+            _step = 2;
+            Current = null;
+            InUse = false;
+        }
     }
 
     /// <summary>

@@ -123,9 +123,24 @@ public class PowerUpScript : Behaviour
     /// <summary>Back under its parent, at the parent's origin, hidden.</summary>
     public void ResetPowerup()
     {
+        // Hidden first: the collider keeps the fixtures of where it lay free, which is where the next drop puts it.
+        Object.SetActive(false);
         Node.SetParent(parent, keepWorldPlacement: true);
         Node.LocalPosition = Vec3.Zero;
-        Object.SetActive(false);
         dropped = false;
+    }
+
+    /// <summary>
+    /// For the carrier's set-up: shows the hidden pickup once, free of its parent as a drop leaves it, and
+    /// puts it back, so that its created hook and its physics are done now and a first drop allocates nothing.
+    /// Changes nothing else; a pickup already showing is left alone.
+    /// </summary>
+    public void Prepare()
+    {
+        if (Object.ActiveSelf) return;
+        Object.SetActive(true);
+        if (!Enabled || !Object.ActiveSelf) return; // refused for its content: it hid itself
+        Node.SetParent(null, keepWorldPlacement: true);
+        ResetPowerup();
     }
 }

@@ -36,7 +36,7 @@ public abstract class Behaviour : Component
     /// <summary>Creation order, used for update order and stable sorting.</summary>
     internal long Sequence { get; set; }
 
-    internal List<Routine>? Routines;
+    internal List<RoutineRun>? Routines;
 
     /// <summary>When the object is created (after its whole tree and links exist).</summary>
     protected internal virtual void OnCreated() { }

@@ -192,6 +192,10 @@ public sealed class Engine
         try
         {
             list.Clear();
+            // Colliders shown and hidden again before the physics looked at them get their fixtures now,
+            // while their bodies are still live: a pooled object then joins the world at its first real
+            // show without building anything.
+            if (!root.ActiveInHierarchy) Physics.SettlePending();
             CollectComponents(root, list);
             for (int i = 0; i < list.Count; i++)
             {

@@ -424,14 +424,30 @@ public sealed class PhysicsWorld
         c.WorldKey = 0;
     }
 
+    /// <summary>
+    /// Makes the library body of <paramref name="rb"/> ahead of its first show and keeps it out of the world,
+    /// so that showing an object built hidden (a wreck, a burst) allocates nothing.
+    /// </summary>
+    internal void Prepare(RigidBody2D rb)
+    {
+        if (rb.Body is not null || rb.InWorld) return;
+        MakeBody(rb);
+        _world.Remove(rb.Body!);
+    }
+
+    private void MakeBody(RigidBody2D rb)
+    {
+        rb.Body = _world.CreateBody(AVector2.Zero, 0f, rb.BodyKind);
+        rb.Body.SleepingAllowed = false; // a sleeping body moved into a trigger would raise nothing
+        rb.ApplySettings(rb.Body);
+    }
+
     internal void Add(RigidBody2D rb)
     {
         if (rb.InWorld || !rb.IsPrimary) return;
         if (rb.Body is null)
         {
-            rb.Body = _world.CreateBody(AVector2.Zero, 0f, rb.BodyKind);
-            rb.Body.SleepingAllowed = false; // a sleeping body moved into a trigger would raise nothing
-            rb.ApplySettings(rb.Body);
+            MakeBody(rb);
         }
         else
         {
@@ -490,6 +506,16 @@ public sealed class PhysicsWorld
         for (int i = 0; i < comps.Count; i++)
             if (comps[i] is Collider2D { WorldKey: not 0 } c) MarkDirty(c);
         for (int i = 0; i < node.ChildCount; i++) MarkCollidersBelow(node.GetChild(i));
+    }
+
+    /// <summary>
+    /// Brings the fixtures of colliders changed since the last look up to date; called before an object is
+    /// hidden, so that one shown and hidden again before the next step (a pooled bullet made and put away)
+    /// keeps fixtures for the place it had, and showing it there later builds nothing.
+    /// </summary>
+    internal void SettlePending()
+    {
+        if (_dirty.Count > 0) Flush();
     }
 
     // Colliders changed since the last step (new, re-homed, reshaped) get their fixtures now.

@@ -106,6 +106,7 @@ public sealed class RigidBody2D : Component
     protected internal override void OnAttached()
     {
         if (!IsPrimary) Log.Warning($"'{Object.Name}' has more than one RigidBody2D; only the first moves it.");
+        else Engine.Physics.Prepare(this);
     }
 
     protected internal override void OnBecameLive() => Engine.Physics.Add(this);

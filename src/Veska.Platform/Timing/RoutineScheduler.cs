@@ -3,11 +3,17 @@ using Veska.Platform.Objects;
 
 namespace Veska.Platform.Timing;
 
-/// <summary>Runs timed routines after the frame updates. Main thread only.</summary>
+/// <summary>
+/// Runs timed routines after the frame updates. The state of an ended routine is kept for the next one,
+/// so starting a routine allocates nothing once the scheduler has seen as many at once. When a routine
+/// ends or is stopped, the enumerators it still holds are disposed (their <c>finally</c> blocks run), as a
+/// <c>foreach</c> would. Main thread only.
+/// </summary>
 public sealed class RoutineScheduler
 {
     private readonly GameTime _time;
-    private readonly List<Routine> _running = new();
+    private readonly List<RoutineRun> _running = new(32);
+    private readonly Stack<RoutineRun> _free = new(32);
 
     internal RoutineScheduler(GameTime time) => _time = time;
 
@@ -15,16 +21,22 @@ public sealed class RoutineScheduler
 
     internal Routine Start(Behaviour owner, IEnumerator body)
     {
-        var r = new Routine(owner, body);
         if (owner.Object.IsDestroyed || !owner.Object.ActiveInHierarchy)
         {
-            r.IsRunning = false; // a hidden or removed object runs no routines
-            return r;
+            (body as IDisposable)?.Dispose();
+            return new Routine(owner, null); // a hidden or removed object runs no routines
         }
-        (owner.Routines ??= new List<Routine>()).Add(r);
+        var r = _free.Count > 0 ? _free.Pop() : new RoutineRun();
+        r.Owner = owner;
+        r.IsRunning = true;
+        r.ResumeAt = 0;
+        r.WaitUnscaled = false;
+        r.Frames.Push(body);
+        var handle = new Routine(owner, r);
+        (owner.Routines ??= new List<RoutineRun>()).Add(r);
         _running.Add(r);
         Advance(r);
-        return r;
+        return handle;
     }
 
     internal void StopAll(Behaviour owner)
@@ -51,12 +63,21 @@ public sealed class RoutineScheduler
         {
             var r = _running[i];
             if (r.IsRunning) _running[w++] = r;
-            else r.Owner.Routines?.Remove(r);
+            else Recycle(r);
         }
         _running.RemoveRange(w, _running.Count - w);
     }
 
-    private void Advance(Routine r)
+    private void Recycle(RoutineRun r)
+    {
+        r.Owner.Routines?.Remove(r);
+        while (r.Frames.Count > 0) (r.Frames.Pop() as IDisposable)?.Dispose();
+        r.Generation++;
+        r.Owner = null!;
+        _free.Push(r);
+    }
+
+    private void Advance(RoutineRun r)
     {
         r.EarliestFrame = _time.FrameCount + 1; // whatever it waits for, never twice in one frame
         while (r.IsRunning)
@@ -64,7 +85,7 @@ public sealed class RoutineScheduler
             var top = r.Frames.Peek();
             if (!top.MoveNext())
             {
-                r.Frames.Pop();
+                (r.Frames.Pop() as IDisposable)?.Dispose();
                 if (r.Frames.Count == 0) { r.IsRunning = false; return; }
                 continue;
             }

@@ -1,4 +1,7 @@
+using System.Diagnostics;
+using System.Globalization;
 using Veska.Game.Content.Scenes;
+using Veska.Game.Persistence;
 
 namespace Veska.Desktop.Tests.Window;
 
@@ -62,6 +65,81 @@ public sealed class ShopWindowTests : IClassFixture<DisplayFixture>, IDisposable
             if (menu == "TEAM") Assert.True(ship < 200, $"TEAM shows a ship with no ally hired ({ship})");
             else Assert.True(ship > 400, $"{menu}: no ship on show ({ship})");
         }
+    }
+
+    [WindowFact(needsPointerDriver: true)]
+    public void A_purchase_survives_closing_the_window()
+    {
+        string? display = _fixture.Display.Display;
+        Assert.True(display is not null, _fixture.Display.Why);
+        var env = new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = null };
+        string data = Directory.CreateDirectory(Path.Combine(_dir, "data")).FullName;
+        string save = Path.Combine(data, "GameSave" + SaveManager.fileType);
+
+        // A save that holds funds, as a finished stage leaves it (the game pads the level lists to its models).
+        SaveManager.ClearSaves();
+        SaveManager.AddNewInt("Blams", 1000);
+        SaveManager.AddNewIntList("PlayerHealthLevels", [0]);
+        SaveManager.AddNewIntList("PlayerSpeedLevels", [0]);
+        SaveManager.AddNewBoolList("PlayerShipsUnlocked", [true]);
+        SaveManager.AddNewInt("PlayerShipNumber", 0);
+        SaveManager.AddNewInt("TeammatesUnlocked", 0);
+        SaveManager.SaveToFile(save);
+        SaveManager.ClearSaves();
+
+        // A click on the upgrade button buys the first slot's next level (150). The focus going and coming back
+        // afterwards writes two lines to the log, which tell this test that the replay has got past the click.
+        string input = Path.Combine(_dir, "buy.txt");
+        File.WriteAllText(input, "30 pointer 975 128\n31 pointer-down\n33 pointer-up\n40 focus-lost\n41 focus-gained\n");
+        using var game = VeskaProcess.Start(["--scene", ShopScene.Name, "--data-dir", data, "--replay", input], env);
+        string window = Xdotool(env, "search", "--sync", "--onlyvisible", "--name", "^Veska$").Split('\n')[0].Trim();
+        WaitForLog(Path.Combine(data, "veska.log"), "Window lost focus.", "Window focused.");
+        WindowCloser.RequestClose(display, ulong.Parse(window, CultureInfo.InvariantCulture));
+        var result = game.Finish(timeoutSeconds: 60);
+        Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}\n{result.Stderr}");
+
+        Assert.True(SaveManager.LoadFromFile(save), "the save file cannot be read back");
+        Assert.Equal(1, SaveManager.GetInt("PlayerGun0Level"));
+        Assert.Equal(1000 - 150, SaveManager.GetInt("Blams"));
+        SaveManager.ClearSaves();
+    }
+
+    // Waits until the log holds the first line and, after it, the second (the file is shared while the game writes it).
+    private static void WaitForLog(string log, string first, string then)
+    {
+        var clock = Stopwatch.StartNew();
+        while (clock.Elapsed < TimeSpan.FromSeconds(60))
+        {
+            if (File.Exists(log))
+            {
+                using var reader = new StreamReader(new FileStream(log, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete));
+                string text = reader.ReadToEnd();
+                int at = text.IndexOf(first, StringComparison.Ordinal);
+                if (at >= 0 && text.IndexOf(then, at, StringComparison.Ordinal) >= 0) return;
+            }
+            Thread.Sleep(100);
+        }
+        Assert.Fail($"the game's log never said '{first}' and then '{then}'");
+    }
+
+    private static string Xdotool(IReadOnlyDictionary<string, string?> env, params string[] args)
+    {
+        var start = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (string a in args) start.ArgumentList.Add(a);
+        foreach (var (k, v) in env)
+            if (v is null) start.Environment.Remove(k);
+            else start.Environment[k] = v;
+        using var p = Process.Start(start)!;
+        var output = p.StandardOutput.ReadToEndAsync();
+        var errors = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(30_000))
+        {
+            p.Kill();
+            Assert.Fail($"xdotool {string.Join(' ', args)} did not finish within 30 s (no game window?)");
+        }
+        p.WaitForExit();
+        Assert.True(p.ExitCode == 0, $"xdotool {string.Join(' ', args)} failed: {errors.Result}");
+        return output.Result;
     }
 
     // Bright pixels in a rectangle given in image rows (top 0); cyan ones only when asked.

@@ -217,6 +217,8 @@ public class SynthesisTests
             s.Hit(Drum.Snare, 13, 0.6f);                 // the same drum, its own noise
             s.Note(Instrument.Pluck, 6, 0.5, 72, 0.3f);
             s.Note(Instrument.Pluck, 14, 0.5, 72, 0.3f); // a pluck's click is noise too
+            s.Hit(Drum.Kick, 7, 0.8f);
+            s.Hit(Drum.Kick, 15, 0.8f);                  // and so is a kick's
             s.Note(Instrument.Stab, 4, 0.5, 64, 0.2f);
             s.Note(Instrument.Stab, 12, 0.5, 64, 0.25f); // louder: another sound
         }, echoBeats: 0f, feedback: 0f, room: 0f);
@@ -232,6 +234,8 @@ public class SynthesisTests
         Assert.Equal(0f, Difference(0, 8, 4));
         Assert.True(Difference(5, 13, 0.5) > 0.01f, "two snares sound alike sample for sample");
         Assert.True(Difference(6, 14, 0.5) > 1e-4f, "two plucks share their click");
+        Assert.True(Difference(7, 15, 0.05) > 1e-4f, "two kicks share their click");
+        Assert.True(Difference(7.05, 15.05, 0.4) < 1e-6f, "a kick's body is not the same after its click");
         Assert.True(Difference(4, 12, 0.5) > 0.01f, "a louder stab sounds as the softer one");
     }
 

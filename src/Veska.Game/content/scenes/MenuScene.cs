@@ -43,7 +43,7 @@ public static class MenuScene
     public static SceneDefinition Definition() => new(SceneIndex.Menu, Name, Build, progress =>
     {
         ContentLibrary.Prepare();
-        SoundLibrary.Prepare(progress);
+        SoundLibrary.PrepareFor(progress, SFXScript.MusicTracks.MENU);
         GameWarmup.WaitIfStarted();
     });
 

@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Runtime.CompilerServices;
 using Veska.Platform.Audio;
 
@@ -22,19 +23,27 @@ internal sealed class Score
     private uint _seed = 1;
 
     /// <summary>A written note or drum hit, rendered when the piece is mixed.</summary>
-    private readonly record struct Voice(Sound Sound, double Beat, float Pan, float Send);
+    private readonly record struct Voice(Timbre Timbre, double Beat, float Pan, float Send);
 
     /// <summary>
     /// What a voice sounds like before it is placed: everything its rendering depends on. The seed counts
-    /// only for the sounds that draw noise; without it, a note repeated in the piece is the same sound.
+    /// only for the sounds that draw noise; without it, a note repeated in the piece is the same sound. The
+    /// pluck's and the kick's noise is a click at their very start: it is a sound of its own
+    /// (<paramref name="Click"/>, <see cref="ClickSeconds"/> long), so that their long bodies repeat.
     /// </summary>
-    private readonly record struct Sound(Instrument Instrument, Drum? Hit, float Freq, float Gate, float Velocity, uint Seed)
+    private readonly record struct Timbre(Instrument Instrument, Drum? Hit, float Freq, float Gate, float Velocity, uint Seed, bool Click = false)
     {
-        public static Sound Of(Instrument instrument, float freq, float gate, float velocity, uint seed)
-            => new(instrument, null, freq, gate, velocity, instrument == Instrument.Pluck ? seed : 0u);
+        public static Timbre Of(Instrument instrument, float freq, float gate, float velocity) => new(instrument, null, freq, gate, velocity, 0u);
 
-        public static Sound Of(Drum drum, float velocity, uint seed) => new(default, drum, 0f, 0f, velocity, drum == Drum.Tom ? 0u : seed);
+        public static Timbre Of(Drum drum, float velocity, uint seed) => new(default, drum, 0f, 0f, velocity, drum is Drum.Tom or Drum.Kick ? 0u : seed);
+
+        public static bool HasClick(Instrument instrument) => instrument == Instrument.Pluck;
+
+        public static bool HasClick(Drum drum) => drum == Drum.Kick;
     }
+
+    /// <summary>How long a click is rendered: by then its envelope is far below a sample's resolution.</summary>
+    private const float ClickSeconds = 0.1f;
 
     /// <param name="bpm">Chosen so that a beat is a whole number of samples.</param>
     public Score(float bpm, int bars, int beatsPerBar = 4)
@@ -53,7 +62,11 @@ internal sealed class Score
 
     /// <summary>Places a note <paramref name="beats"/> long at <paramref name="beat"/>; pan −1 left to 1 right; send feeds the echo and room.</summary>
     public void Note(Instrument instrument, double beat, double beats, float midi, float velocity, float pan = 0f, float send = 0.25f)
-        => _voices.Add(new Voice(Sound.Of(instrument, Dsp.Midi(midi), (float)beats * BeatSeconds, velocity, _seed++), beat, pan, send));
+    {
+        uint seed = _seed++;
+        _voices.Add(new Voice(Timbre.Of(instrument, Dsp.Midi(midi), (float)beats * BeatSeconds, velocity), beat, pan, send));
+        if (Timbre.HasClick(instrument)) _voices.Add(new Voice(new Timbre(instrument, null, 0f, 0f, velocity, seed, Click: true), beat, pan, send));
+    }
 
     /// <summary>Places every note of a chord.</summary>
     public void Chord(Instrument instrument, double beat, double beats, ReadOnlySpan<float> notes, float velocity, float pan = 0f, float send = 0.25f)
@@ -66,7 +79,11 @@ internal sealed class Score
     }
 
     public void Hit(Drum drum, double beat, float velocity, float pan = 0f, float send = 0.08f)
-        => _voices.Add(new Voice(Sound.Of(drum, velocity, _seed++), beat, pan, send));
+    {
+        uint seed = _seed++;
+        _voices.Add(new Voice(Timbre.Of(drum, velocity, seed), beat, pan, send));
+        if (Timbre.HasClick(drum)) _voices.Add(new Voice(new Timbre(default, drum, 0f, 0f, velocity, seed, Click: true), beat, pan, send));
+    }
 
     // A piece repeats itself: each distinct sound is rendered once, and the distinct ones are independent,
     // so they render in parallel, each into a buffer of its own. The voices are then placed in stripes of
@@ -74,12 +91,12 @@ internal sealed class Score
     // the same sum in every build whatever the threads did.
     private void RenderVoices()
     {
-        var index = new Dictionary<Sound, int>();
-        var sounds = new List<Sound>();
+        var index = new Dictionary<Timbre, int>();
+        var sounds = new List<Timbre>();
         var of = new int[_voices.Count];
         for (int k = 0; k < _voices.Count; k++)
         {
-            var sound = _voices[k].Sound;
+            var sound = _voices[k].Timbre;
             if (!index.TryGetValue(sound, out int u))
             {
                 index.Add(sound, u = sounds.Count);
@@ -92,9 +109,9 @@ internal sealed class Score
         Parallel.For(0, sounds.Count, Threads, u =>
         {
             var s = sounds[u];
-            lengths[u] = s.Hit is { } drum
-                ? RenderDrum(drum, s.Velocity, s.Seed, ref buffers[u])
-                : RenderNote(s.Instrument, s.Freq, s.Gate, s.Velocity, s.Seed, ref buffers[u]);
+            lengths[u] = s.Click ? RenderClick(s.Hit is not null, s.Velocity, s.Seed, ref buffers[u])
+                : s.Hit is { } drum ? RenderDrum(drum, s.Velocity, s.Seed, ref buffers[u])
+                : RenderNote(s.Instrument, s.Freq, s.Gate, s.Velocity, ref buffers[u]);
         });
         const int stripes = 16;
         int stripe = (Frames + stripes - 1) / stripes;
@@ -126,13 +143,32 @@ internal sealed class Score
     private void Add(float[] voice, int from, int at, int n, float gl, float gr, float send, int lo, int hi)
     {
         int a = Math.Max(at, lo), b = Math.Min(at + n, hi);
-        for (int t = a, i = from + a - at; t < b; t++, i++)
+        if (a >= b) return;
+        int len = b - a;
+        ReadOnlySpan<float> x = voice.AsSpan(from + a - at, len);
+        Span<float> l = _l.AsSpan(a, len), r = _r.AsSpan(a, len), sl = _sendL.AsSpan(a, len), sr = _sendR.AsSpan(a, len);
+        int i = 0;
+        // A whole vector of samples at a time: the same products and sums as one at a time, so the same bits.
+        if (Vector.IsHardwareAccelerated)
         {
-            float x = voice[i];
-            _l[t] += x * gl;
-            _r[t] += x * gr;
-            _sendL[t] += x * gl * send;
-            _sendR[t] += x * gr * send;
+            Vector<float> vgl = new(gl), vgr = new(gr), vsend = new(send);
+            for (int w = Vector<float>.Count; i <= len - w; i += w)
+            {
+                var v = new Vector<float>(x[i..]);
+                Vector<float> left = v * vgl, right = v * vgr;
+                (new Vector<float>(l[i..]) + left).CopyTo(l[i..]);
+                (new Vector<float>(r[i..]) + right).CopyTo(r[i..]);
+                (new Vector<float>(sl[i..]) + left * vsend).CopyTo(sl[i..]);
+                (new Vector<float>(sr[i..]) + right * vsend).CopyTo(sr[i..]);
+            }
+        }
+        for (; i < len; i++)
+        {
+            float left = x[i] * gl, right = x[i] * gr;
+            l[i] += left;
+            r[i] += right;
+            sl[i] += left * send;
+            sr[i] += right * send;
         }
     }
 
@@ -146,7 +182,7 @@ internal sealed class Score
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)] // made once per process: no slow first pass
-    private int RenderNote(Instrument instrument, float f, float gate, float v, uint seed, ref float[] buffer)
+    private int RenderNote(Instrument instrument, float f, float gate, float v, ref float[] buffer)
     {
         float tail = instrument switch
         {
@@ -161,7 +197,6 @@ internal sealed class Score
         var s = Scratch(gate + tail, ref buffer, out int n);
         Osc a = default, b = new(0.33f), c = new(0.71f), lfo = default;
         Svf filter = default;
-        var noise = new Noise(seed * 2654435761u); // only the voices that Sound.Of keeps the seed of may draw it
         float cutoff = 0f;
         // One loop per voice, so that the per-sample work is the voice's alone. Moving cutoffs step every
         // 16 samples: inaudible, and far cheaper.
@@ -205,12 +240,8 @@ internal sealed class Score
             }
             case Instrument.Pluck:
             {
-                PercEnvelope shine = new(0.001f, 0.04f), body = new(0.001f, 0.22f), click = new(0.0005f, 0.003f);
-                for (int i = 0; i < n; i++)
-                {
-                    float x = (a.Sine(f) + 0.35f * b.Sine(f * 4f) * shine.Next()) * body.Next();
-                    s[i] = (x + 0.15f * noise.Next() * click.Next()) * v;
-                }
+                PercEnvelope shine = new(0.001f, 0.04f), body = new(0.001f, 0.22f);
+                for (int i = 0; i < n; i++) s[i] = (a.Sine(f) + 0.35f * b.Sine(f * 4f) * shine.Next()) * body.Next() * v; // and its click
                 break;
             }
             case Instrument.Bell:
@@ -269,8 +300,8 @@ internal sealed class Score
             case Drum.Kick:
             {
                 var pitch = new GlideCurve(165f, 45f, 0.07f);
-                PercEnvelope body = new(0.001f, 0.17f), click = new(0.0003f, 0.002f);
-                for (int i = 0; i < n; i++) s[i] = (a.Sine(pitch.Next()) * body.Next() + 0.2f * noise.Next() * click.Next()) * v;
+                var body = new PercEnvelope(0.001f, 0.17f);
+                for (int i = 0; i < n; i++) s[i] = a.Sine(pitch.Next()) * body.Next() * v; // and its click
                 break;
             }
             case Drum.Snare:
@@ -320,6 +351,18 @@ internal sealed class Score
                 throw new ArgumentOutOfRangeException(nameof(drum));
         }
         Dsp.FadeEnds(s.AsSpan(0, n), 0f, 0.004f);
+        return n;
+    }
+
+    /// <summary>The noise click at the start of a pluck (a note) or a kick (a drum), drawn from the voice's own seed.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)] // made once per process: no slow first pass
+    private int RenderClick(bool kick, float v, uint seed, ref float[] buffer)
+    {
+        var s = Scratch(ClickSeconds, ref buffer, out int n);
+        var noise = new Noise(seed * (kick ? 2246822519u : 2654435761u));
+        var click = kick ? new PercEnvelope(0.0003f, 0.002f) : new PercEnvelope(0.0005f, 0.003f);
+        float level = kick ? 0.2f : 0.15f;
+        for (int i = 0; i < n; i++) s[i] = level * noise.Next() * click.Next() * v;
         return n;
     }
 
