@@ -108,6 +108,7 @@ public static class StageScene
             camera.midGroundRatios.Add(layer.ratio);
         }
         cameraObject.AddComponent(camera);
+        FeedbackEffects.Add(e, player, cameraObject, camera);
 
         var stage = new StageController
         {
