@@ -180,6 +180,7 @@ public static class StageScene
         {
             Sprite = SkySprite(seed, transparent, density),
             Additive = transparent,
+            Opaque = !transparent,
         });
         return o;
     }
