@@ -79,6 +79,7 @@ internal static class EffectSynth
             _ => throw new ArgumentOutOfRangeException(nameof(t), t, "Not a sound effect."),
         };
         Dsp.FadeEnds(s, 0.001f, 0.006f);
+        Dsp.RemoveDc(s);
         Dsp.Normalise(s, t == SFXTypes.EXPLOSION ? ExplosionPeak : Peak);
         return new AudioClip(t.ToString(), s, 1);
     }
@@ -249,9 +250,11 @@ internal static class EffectSynth
         });
     }
 
-    // Notes one after another, each a plucked square with a touch of octave shimmer.
+    // Notes one after another, each a plucked square with a touch of octave shimmer. One voice: a note
+    // gives way to the next within a few milliseconds, so the run stays a clear line of single pitches.
     private static float[] Arpeggio(float[] notes, float step, float lastTail)
     {
+        const float handOver = 0.005f;
         float seconds = step * notes.Length + lastTail;
         var osc = new Osc[notes.Length];
         var oct = new Osc[notes.Length];
@@ -269,6 +272,8 @@ internal static class EffectSynth
             {
                 float e = env[i].Next(); // every envelope keeps time from the clip's start
                 if (t - i * step < 0f) continue; // a note not started yet: its oscillators wait
+                float next = t - (i + 1) * step; // how long the next note has sounded
+                if (i + 1 < notes.Length && next >= 0f) e *= MathF.Max(0f, 1f - next / handOver);
                 float f = freq[i];
                 sum += (0.6f * osc[i].Square(f, 0.25f) + 0.25f * oct[i].Sine(f * 2f)) * e;
             }
