@@ -26,6 +26,8 @@ internal static class EffectSynth
     /// How loud each effect plays by default. Frequent sounds (shots, hits, typing) sit low so that a
     /// busy fight stays clear; rare, meaningful ones (death, fanfare, warning) stand out. The heavy laser is
     /// also the beam's sound, started again every frame the beam is held, so it sits lowest of the shots.
+    /// What the player must not miss (hits on the player, pickups, the level's end) is set to stand 6 dB
+    /// over a fight's gunfire once the mixer has ducked the gunfire under it (<see cref="SoundContent"/>).
     /// </summary>
     public static float DefaultVolume(SFXTypes t) => t switch
     {
@@ -40,15 +42,15 @@ internal static class EffectSynth
         SFXTypes.ENEMY_DEATH => 0.22f,
         SFXTypes.TEAMMATE_DEATH => 0.35f,
         SFXTypes.EXPLOSION => 1f,
-        SFXTypes.POWER_UP => 0.4f,
-        SFXTypes.POWER_DOWN => 0.4f,
-        SFXTypes.HEAL => 0.4f,
+        SFXTypes.POWER_UP => 0.55f,
+        SFXTypes.POWER_DOWN => 0.55f,
+        SFXTypes.HEAL => 0.5f,
         SFXTypes.BUTTON => 0.3f,
         SFXTypes.BUY => 0.4f,
         SFXTypes.BOSS_WARNING => 0.45f,
         SFXTypes.TALKING => 0.1f,
-        SFXTypes.LEVEL_COMPLETE => 0.6f,
-        SFXTypes.SHIELD_HIT => 0.3f,
+        SFXTypes.LEVEL_COMPLETE => 0.75f,
+        SFXTypes.SHIELD_HIT => 0.45f,
         _ => 0.5f,
     };
 
