@@ -30,8 +30,8 @@ public sealed class UiDrawer
                 case UiDrawKind.Image:
                     DrawImage(item, r, colour);
                     break;
-                case UiDrawKind.Text when item.Text is { Length: > 0 } text:
-                    DrawText(text, _list.LinesOf(item), viewHeight, colour);
+                case UiDrawKind.Text when item.CharCount > 0:
+                    DrawText(_list.TextOf(item), _list.LinesOf(item), viewHeight, colour);
                     break;
                 case UiDrawKind.Highlight:
                     Raylib.DrawRectangleLinesEx(r, MathF.Max(1f, item.LineWidth), colour);

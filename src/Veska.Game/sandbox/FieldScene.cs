@@ -2,6 +2,7 @@ using Veska.Game.Audio;
 using Veska.Game.Content;
 using Veska.Game.Content.Art;
 using Veska.Game.Content.Prefabs;
+using Veska.Game.Content.Scenes;
 using Veska.Game.Content.Sound;
 using Veska.Game.Content.UI;
 using Veska.Game.Core;
@@ -57,6 +58,8 @@ public static class FieldScene
         {
             ContentLibrary.Prepare();
             SoundLibrary.PrepareFor(progress, SFXScript.MusicTracks.LEVEL);
+            // The skies are large pictures: made here, off the main thread, so the build only looks them up.
+            foreach (var layer in SkyLayers) SkySprite(layer.seed, layer.transparent, layer.density);
         });
 
     /// <summary>
@@ -110,6 +113,7 @@ public static class FieldScene
             camera.midGroundRatios.Add(layer.ratio);
         }
         cameraObject.AddComponent(camera);
+        FeedbackEffects.Add(e, player, cameraObject, camera);
         return new Parts(player, playerFrame, enemyFrame, camera, enemies);
     }
 
@@ -120,10 +124,12 @@ public static class FieldScene
         o.Node.Position = new Vec3(0f, 0f, z);
         o.AddComponent(new SpriteRenderer
         {
-            Sprite = SpriteCache.GetOrCreate("field sky " + seed,
-                () => NeonSprites.Starfield(1536, 1024, seed, 16f, density, transparent, "field sky " + seed)),
+            Sprite = SkySprite(seed, transparent, density),
             Additive = transparent,
         });
         return o;
     }
+
+    private static Sprite SkySprite(int seed, bool transparent, float density) =>
+        SpriteCache.GetOrCreate("field sky " + seed, () => NeonSprites.Starfield(1536, 1024, seed, 16f, density, transparent, "field sky " + seed));
 }

@@ -44,6 +44,7 @@ public static class MenuScene
     {
         ContentLibrary.Prepare();
         SoundLibrary.PrepareFor(progress, SFXScript.MusicTracks.MENU);
+        GameWarmup.WaitIfStarted();
     });
 
     private static void Build(Engine e) => Build(e, ContentLibrary.Shared);

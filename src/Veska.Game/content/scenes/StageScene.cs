@@ -66,6 +66,8 @@ public static class StageScene
         {
             ContentLibrary.Prepare();
             SoundLibrary.PrepareFor(progress, SFXScript.MusicTracks.LEVEL, SFXScript.MusicTracks.BOSS);
+            // The skies are large pictures: made here, off the main thread, so the build only looks them up.
+            foreach (var layer in SkyLayers) SkySprite(layer.seed, layer.transparent, layer.density);
         });
 
     /// <summary>Builds the stage in the scene being built.</summary>
@@ -112,6 +114,7 @@ public static class StageScene
             camera.midGroundRatios.Add(layer.ratio);
         }
         cameraObject.AddComponent(camera);
+        FeedbackEffects.Add(e, player, cameraObject, camera);
 
         var stage = new StageController
         {
@@ -181,10 +184,12 @@ public static class StageScene
         o.Node.Position = new Vec3(0f, 0f, z);
         o.AddComponent(new SpriteRenderer
         {
-            Sprite = SpriteCache.GetOrCreate("stage sky " + seed,
-                () => NeonSprites.Starfield(1536, 1024, seed, 16f, density, transparent, "stage sky " + seed)),
+            Sprite = SkySprite(seed, transparent, density),
             Additive = transparent,
         });
         return o;
     }
+
+    private static Sprite SkySprite(int seed, bool transparent, float density) =>
+        SpriteCache.GetOrCreate("stage sky " + seed, () => NeonSprites.Starfield(1536, 1024, seed, 16f, density, transparent, "stage sky " + seed));
 }
