@@ -36,6 +36,7 @@ public sealed class RaylibHost : IDisposable
     private readonly DeviceReader _devices = new();
     private readonly WindowStateTracker _window = new();
     private int _targetFps = -1;
+    private int _collectedForScene = -1;
     private bool _disposed;
 
     public RaylibHost(GameSession session, HostOptions options, AudioPump audio, InputTape tape)
@@ -131,6 +132,7 @@ public sealed class RaylibHost : IDisposable
         if (away) _engine.Input.Devices.ReleaseAll();
         _engine.Tick(away ? 0f : _options.FixedStep ? GameSession.FixedFrameSeconds : Raylib.GetFrameTime());
         _audio.Pump();
+        CollectAfterSceneOpened();
 
         if (!minimised) DrawView(); // nobody sees it; spare the work
         Raylib.BeginDrawing();
@@ -149,6 +151,19 @@ public sealed class RaylibHost : IDisposable
         Present();
         Raylib.EndDrawing();
         _textures.EndFrame();
+    }
+
+    // Opening a scene makes its content: synthesised music and effects, rasterised art. The work buffers
+    // behind them are garbage as soon as the clips and sprites exist, hundreds of megabytes of it on the
+    // large object heap, and a game that allocates little per frame would not reach the full collection
+    // that frees it for a long time. So once per opened scene, on its first frame, one full compacting
+    // collection that also hands the freed memory back to the system.
+    private void CollectAfterSceneOpened()
+    {
+        int scene = _engine.Scenes.ActiveSceneIndex;
+        if (scene == _collectedForScene) return;
+        _collectedForScene = scene;
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
     }
 
     private void KeepFrameRate(bool throttled)

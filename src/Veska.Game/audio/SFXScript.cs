@@ -137,15 +137,20 @@ public class SFXScript : Behaviour
     private float maxDistance3D;
 
     // Timed stops wait in scaled game time and fire after the frame's updates, as timed routines do. One
-    // routine of the manager carries them all, so that a play with a timed stop allocates nothing.
-    private readonly struct PendingStop(string name, double due, long startFrame)
+    // routine of the manager carries them all, so that a play with a timed stop allocates nothing. Each
+    // source holds at most one pending stop, for the play it was made for: every play on a source counts
+    // up its generation and replaces the stop, so a stop that outlived its play (it waited out a pause)
+    // never cuts a newer sound, and the pending stops cannot pile up while game time stands still.
+    private readonly struct PendingStop(int generation, double due, long startFrame)
     {
-        public readonly string Name = name;
+        public readonly int Generation = generation;
         public readonly double Due = due;
         public readonly long StartFrame = startFrame;
     }
 
-    private readonly List<PendingStop> pendingStops = new(64);
+    private readonly Dictionary<AudioSource, int> sourceIndex = new();
+    private readonly List<int> playGenerations = new();
+    private readonly List<PendingStop?> pendingStops = new();
     private Routine? stopPump;
 
     /// <summary>Every pooled source, in the order stops search them (tests and tools).</summary>
@@ -202,8 +207,11 @@ public class SFXScript : Behaviour
                 continue;
             }
             pool.Add(source);
+            sourceIndex.Add(source, allSFX.Count);
             allSFX.Add(source);
             allVolumes.Add(1f);
+            playGenerations.Add(0);
+            pendingStops.Add(null);
             source.OutputGroup = group;
             clone.Name = channel.ToString() + k.ToString(System.Globalization.CultureInfo.InvariantCulture);
             clone.SetActive(false);
@@ -226,7 +234,7 @@ public class SFXScript : Behaviour
     private void StartStopPump()
     {
         if (stopPump is { IsRunning: true }) return;
-        pendingStops.Clear();
+        for (int i = 0; i < pendingStops.Count; i++) pendingStops[i] = null;
         stopPump = StartRoutine(PumpStops());
     }
 
@@ -243,21 +251,38 @@ public class SFXScript : Behaviour
     {
         double now = Engine.Time.Time;
         long frame = Engine.Time.FrameCount;
-        int w = 0;
         for (int i = 0; i < pendingStops.Count; i++)
         {
-            var s = pendingStops[i];
-            if (frame > s.StartFrame && now + 1e-9 >= s.Due) StopSFX(s.Name);
-            else pendingStops[w++] = s;
+            if (pendingStops[i] is not { } s || frame <= s.StartFrame || now + 1e-9 < s.Due) continue;
+            pendingStops[i] = null;
+            if (s.Generation == playGenerations[i]) Park(allSFX[i]);
         }
-        pendingStops.RemoveRange(w, pendingStops.Count - w);
     }
 
-    /// <summary>Stops the source bearing <paramref name="name"/> when it fires, <paramref name="delay"/> seconds of game time from now.</summary>
-    private void StopAfter(string name, float delay)
+    /// <summary>A new play on the source at <paramref name="index"/>: it drops the stop left by the last play.</summary>
+    private void BeginPlay(int index)
+    {
+        playGenerations[index]++;
+        pendingStops[index] = null;
+    }
+
+    /// <summary>Stops the current play of the source at <paramref name="index"/>, <paramref name="delay"/> seconds of game time from now.</summary>
+    private void StopAfter(int index, float delay)
     {
         if (stopPump is not { IsRunning: true }) return; // a hidden manager runs no timed routines
-        pendingStops.Add(new PendingStop(name, Engine.Time.Time + delay, Engine.Time.FrameCount));
+        pendingStops[index] = new PendingStop(playGenerations[index], Engine.Time.Time + delay, Engine.Time.FrameCount);
+    }
+
+    /// <summary>Pending timed stops (tests and tools).</summary>
+    internal int PendingStopCount
+    {
+        get
+        {
+            int n = 0;
+            for (int i = 0; i < pendingStops.Count; i++)
+                if (pendingStops[i] is not null) n++;
+            return n;
+        }
     }
 
     // ---------------------------------------------------------------- turn counters
@@ -306,7 +331,11 @@ public class SFXScript : Behaviour
     /// <paramref name="autoStop"/> the source is stopped and parked once the clip's length has passed.
     /// A type without a clip, or a channel without 2D sources, plays nothing.
     /// </summary>
-    public void PlaySFX2D(SFXTypes sfx, SFXChannels channel, bool loop, float volume, int priority, bool autoStop)
+    public void PlaySFX2D(SFXTypes sfx, SFXChannels channel, bool loop, float volume, int priority, bool autoStop) =>
+        Play2D(sfx, channel, loop, volume, priority, autoStop, -1f);
+
+    // The 2D play behind every public form; a stop time of 0 or more stops this play that much later.
+    private void Play2D(SFXTypes sfx, SFXChannels channel, bool loop, float volume, int priority, bool autoStop, float stopAfter)
     {
         if (!SFXDict.TryGetValue(sfx, out var clip)) return;
         var source = Get2DSource(channel);
@@ -314,10 +343,13 @@ public class SFXScript : Behaviour
         if (volume == 0f) volume = volumeDict.GetValueOrDefault(sfx);
         source.Object.SetActive(true);
         source.Priority = PlatformPriority(priority);
+        int index = sourceIndex[source];
+        BeginPlay(index);
         source.PlayOneShot(clip, volume * sfxSetting * sfxMult);
         source.Loop = loop;
-        allVolumes[allSFX.IndexOf(source)] = volume;
-        if (autoStop) StopAfter(source.Object.Name, clip.Length);
+        allVolumes[index] = volume;
+        if (autoStop) StopAfter(index, clip.Length);
+        else if (stopAfter >= 0f) StopAfter(index, stopAfter);
         Incrememnt2D(channel);
     }
 
@@ -331,15 +363,9 @@ public class SFXScript : Behaviour
         PlaySFX2D(sfx, channel, loop, volume, priority, false);
     }
 
-    /// <summary>Plays on the channel's next 2D source and stops whatever bears its name <paramref name="playTime"/> seconds of game time later.</summary>
-    public void PlaySFX2D(SFXTypes sfx, float playTime, SFXChannels channel, bool loop, float volume, int priority)
-    {
-        if (!SFXDict.ContainsKey(sfx)) return;
-        var source = Get2DSource(channel);
-        if (source is null) return;
-        StopAfter(source.Object.Name, playTime);
-        PlaySFX2D(sfx, channel, loop, volume, priority, false);
-    }
+    /// <summary>Plays on the channel's next 2D source and stops that play <paramref name="playTime"/> seconds of game time later (unless the source has been played again by then).</summary>
+    public void PlaySFX2D(SFXTypes sfx, float playTime, SFXChannels channel, bool loop, float volume, int priority) =>
+        Play2D(sfx, channel, loop, volume, priority, false, MathF.Max(0f, playTime));
 
     /// <summary>A button's click sound: the sound as a plain number, on the UI channel at its default volume.</summary>
     public void PlayButtonSound(int sfx) => PlaySFX2D((SFXTypes)sfx, SFXChannels.UI, false, 0f, 0, true);
@@ -358,7 +384,11 @@ public class SFXScript : Behaviour
     /// Beyond the culling range it plays only with a parent or <paramref name="playAtDistance"/>.
     /// Otherwise as <see cref="PlaySFX2D(SFXTypes, SFXChannels, bool, float, int, bool)"/>.
     /// </summary>
-    public void PlaySFX3D(SFXTypes sfx, Vec3 position, Node? parent, SFXChannels channel, bool loop, float volume, int priority, bool playAtDistance, bool autoStop)
+    public void PlaySFX3D(SFXTypes sfx, Vec3 position, Node? parent, SFXChannels channel, bool loop, float volume, int priority, bool playAtDistance, bool autoStop) =>
+        Play3D(sfx, position, parent, channel, loop, volume, priority, playAtDistance, autoStop, -1f);
+
+    // The 3D play behind every public form (see Play2D).
+    private void Play3D(SFXTypes sfx, Vec3 position, Node? parent, SFXChannels channel, bool loop, float volume, int priority, bool playAtDistance, bool autoStop, float stopAfter)
     {
         if (Culled(position, parent, playAtDistance)) return;
         if (!SFXDict.TryGetValue(sfx, out var clip)) return;
@@ -369,10 +399,13 @@ public class SFXScript : Behaviour
         source.Priority = PlatformPriority(priority);
         source.Node.Position = position;
         source.Node.SetParent(parent, keepWorldPlacement: true);
+        int index = sourceIndex[source];
+        BeginPlay(index);
         source.PlayOneShot(clip, volume * sfxSetting * sfxMult);
         source.Loop = loop;
-        allVolumes[allSFX.IndexOf(source)] = volume;
-        if (autoStop) StopAfter(source.Object.Name, clip.Length);
+        allVolumes[index] = volume;
+        if (autoStop) StopAfter(index, clip.Length);
+        else if (stopAfter >= 0f) StopAfter(index, stopAfter);
         Incrememnt3D(channel);
     }
 
@@ -387,14 +420,8 @@ public class SFXScript : Behaviour
     }
 
     /// <summary>The timed form of the 3D play (see the timed 2D play).</summary>
-    public void PlaySFX3D(SFXTypes sfx, Vec3 position, float playTime, Node? parent, SFXChannels channel, bool loop, float volume, int priority, bool playAtDistance)
-    {
-        if (Culled(position, parent, playAtDistance) || !SFXDict.ContainsKey(sfx)) return;
-        var source = Get3DSource(channel);
-        if (source is null) return;
-        StopAfter(source.Object.Name, playTime);
-        PlaySFX3D(sfx, position, parent, channel, loop, volume, priority, playAtDistance, false);
-    }
+    public void PlaySFX3D(SFXTypes sfx, Vec3 position, float playTime, Node? parent, SFXChannels channel, bool loop, float volume, int priority, bool playAtDistance) =>
+        Play3D(sfx, position, parent, channel, loop, volume, priority, playAtDistance, false, MathF.Max(0f, playTime));
 
     // ---------------------------------------------------------------- stops and pauses
 

@@ -57,7 +57,9 @@ public static class FieldScene
         new(buildIndex, Name, e => Build(e, PerKind, Teammates, sound: true), progress =>
         {
             ContentLibrary.Prepare();
-            SoundLibrary.Prepare(progress);
+            SoundLibrary.PrepareFor(progress, SFXScript.MusicTracks.LEVEL);
+            // The skies are large pictures: made here, off the main thread, so the build only looks them up.
+            foreach (var layer in SkyLayers) SkySprite(layer.seed, layer.transparent, layer.density);
         });
 
     /// <summary>
@@ -122,10 +124,12 @@ public static class FieldScene
         o.Node.Position = new Vec3(0f, 0f, z);
         o.AddComponent(new SpriteRenderer
         {
-            Sprite = SpriteCache.GetOrCreate("field sky " + seed,
-                () => NeonSprites.Starfield(1536, 1024, seed, 16f, density, transparent, "field sky " + seed)),
+            Sprite = SkySprite(seed, transparent, density),
             Additive = transparent,
         });
         return o;
     }
+
+    private static Sprite SkySprite(int seed, bool transparent, float density) =>
+        SpriteCache.GetOrCreate("field sky " + seed, () => NeonSprites.Starfield(1536, 1024, seed, 16f, density, transparent, "field sky " + seed));
 }

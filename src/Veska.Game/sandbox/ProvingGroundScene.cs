@@ -41,7 +41,7 @@ public static class ProvingGroundScene
         }, progress =>
         {
             ContentLibrary.Prepare();
-            SoundLibrary.Prepare(progress);
+            SoundLibrary.PrepareFor(progress, SFXScript.MusicTracks.LEVEL);
         });
 
     /// <summary>

@@ -29,7 +29,7 @@ public static class StoryScene
     private static void Prepare(IProgress<float> progress)
     {
         ContentLibrary.Prepare();
-        SoundLibrary.Prepare(progress);
+        SoundLibrary.PrepareFor(progress);
     }
 
     private static void Build(Engine engine)

@@ -207,6 +207,9 @@ public class StageController : Behaviour
     public float warningScaleMult = 1f;
 
     private int enemiesLeft = -1;
+
+    // Whether the dialogue box was open when this behaviour last looked (its previous frame update).
+    private bool dialogueSeenOpen;
     private Animator? pauseAnimation;
 
     /// <summary>The reward paid at the end of a won stage (zero until then).</summary>
@@ -252,7 +255,11 @@ public class StageController : Behaviour
             if (stageProgress is not null) stageProgress.Colour = colour;
             if (enemyIcon is not null) enemyIcon.Colour = colour;
         }
+        dialogueSeenOpen = DialogueOpen;
     }
+
+    // The box may open after this was created (a queued request); what it shows before the first update counts.
+    protected override void OnFirstFrame() => dialogueSeenOpen |= DialogueOpen;
 
     // What cannot work is refused here, once, naming the field; the dialogue lists must cover every kind and every boss of the first round.
     private void CheckContent()
@@ -399,13 +406,16 @@ public class StageController : Behaviour
                 EndStage(false);
             }
             // Not in the frame the stage ended in: a pause key then would set time running under the end screen.
-            if (!stageComplete && PauseKeyDown() && !DialogueOpen) ShowPauseMenu(Engine.Time.TimeScale != 0f);
+            // Not in a frame a dialogue was open at the start of, either: Escape is also the box's skip key,
+            // and the box may have read it and closed before this update.
+            if (!stageComplete && PauseKeyDown() && !dialogueSeenOpen && !DialogueOpen) ShowPauseMenu(Engine.Time.TimeScale != 0f);
             if (bossSpawned && !stageComplete) ShowBossHealth();
         }
         if (stageComplete && pauseScreen is { ActiveSelf: false }) ShowEndScreen();
 
         string? fps = FrameCounterText.For(Engine.Time.SmoothDeltaTime);
         if (fps is not null && fpsText is not null) fpsText.Value = fps;
+        dialogueSeenOpen = DialogueOpen;
     }
 
     private bool PauseKeyDown() => Engine.Input.GetKeyDown(Key.Escape) || Engine.Input.GetKeyDown(Key.P);

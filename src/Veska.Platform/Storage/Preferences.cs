@@ -143,6 +143,9 @@ public sealed class Preferences
             Log.Warning($"A preference was not set: its key of {key.Length} characters is longer than {MaxTextLength}.");
             return;
         }
+        // The same value again leaves the file as it is: scenes store their settings each time they close,
+        // and a needless write costs the main thread a flush to disk.
+        if (Values.TryGetValue(key, out var held) && held.Equals(value) && !_hidden.ContainsKey(key)) return;
         Values[key] = value;
         _hidden.Remove(key);
         _warnedTypes.Remove(key);

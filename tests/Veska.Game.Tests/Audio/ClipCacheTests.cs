@@ -69,6 +69,32 @@ public class ClipCacheTests
         Assert.Equal(1f, reports[9], 5);
     }
 
+    [Fact]
+    public void Preparing_picked_slow_clips_makes_those_and_every_fast_one_only()
+    {
+        var (slow, slowMade) = Counting(4);
+        var (fast, fastMade) = Counting(5);
+        var reports = new List<float>();
+
+        ClipCache.Prepare(new Collect(reports), slow, new[] { 3, 1 }, fast);
+
+        Assert.Equal(new[] { 0, 1, 0, 1 }, slowMade);
+        Assert.All(fastMade, n => Assert.Equal(1, n));
+        // Each picked slow clip is half of 90%, each fast one a fifth of 10%.
+        var steps = reports.Take(7).Select((r, i) => r - (i == 0 ? 0f : reports[i - 1])).ToList();
+        Assert.Equal(2, steps.Count(d => MathF.Abs(d - 0.45f) < 1e-5f));
+        Assert.Equal(5, steps.Count(d => MathF.Abs(d - 0.02f) < 1e-5f));
+        Assert.Equal(1f, reports[^1]);
+
+        // None picked: the fast set is the whole of the progress, and no slow clip is made.
+        var (slow2, slow2Made) = Counting(4);
+        var (fast2, _) = Counting(2);
+        reports.Clear();
+        ClipCache.Prepare(new Collect(reports), slow2, Array.Empty<int>(), fast2);
+        Assert.All(slow2Made, n => Assert.Equal(0, n));
+        Assert.Equal(new[] { 0.5f, 1f, 1f }, reports);
+    }
+
     // Collects on the reporting thread (Progress<T> would post to the thread pool and lose the order).
     private sealed class Collect(List<float> into) : IProgress<float>
     {

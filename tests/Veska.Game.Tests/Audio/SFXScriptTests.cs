@@ -132,26 +132,54 @@ public class SFXScriptTests
         Assert.Equal(heard, rig.Level, Tol);
     }
 
-    [Fact]
-    public void An_automatic_stop_goes_by_name_and_cuts_a_later_play_on_the_same_source()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)] // the first stop waits out a pause before it falls due
+    public void An_automatic_stop_cuts_only_its_own_play_never_a_later_one_on_the_same_source(bool pauseBetween)
     {
         var rig = new SoundRig();
         var s = rig.Sfx.Get2DSource(SFXChannels.PLAYER)!; // the channel's only 2D source
         rig.Play2D(SFXTypes.LASER, SFXChannels.PLAYER, 0.8f); // 0.5 s clip, stops itself at 0.5 s
         rig.Tick(18);                                         // 0.3 s
+        if (pauseBetween)
+        {
+            rig.Engine.Time.TimeScale = 0f;
+            rig.Tick(120);
+        }
         rig.Play2D(SFXTypes.HEAL, SFXChannels.PLAYER, 0.8f, autoStop: false); // 1 s clip on the same source
+        rig.Engine.Time.TimeScale = 1f;
         rig.Tick();
-        Assert.Equal(2 * 0.8f * ClipLevel, rig.Level, Tol);
-        rig.Tick(10);
+        Assert.Equal((pauseBetween ? 1 : 2) * 0.8f * ClipLevel, rig.Level, Tol); // sound runs on in a pause
+        rig.Tick(13); // past 0.5 s of game time: the first play's stop fell due and let the second play be
         Assert.True(s.IsPlaying);
-        rig.Tick(3); // just past 0.5 s: the first play's stop has fired
-        Assert.False(s.IsPlaying);
-        Assert.False(s.Object.ActiveSelf);
-        Assert.Equal(0f, rig.Level);
+        Assert.True(s.Object.ActiveSelf);
+        Assert.Equal(0.8f * ClipLevel, rig.Level, Tol); // the laser ran out by itself
+        Assert.Equal(0, rig.Sfx.PendingStopCount);
     }
 
     [Fact]
-    public void Stops_by_name_reach_the_first_match_in_order_so_a_shared_name_reaches_the_2D_source()
+    public void Pending_stops_do_not_pile_up_while_game_time_stands_still_and_the_last_play_still_stops()
+    {
+        var rig = new SoundRig();
+        var ui = rig.Sfx.Get2DSource(SFXChannels.UI)!; // the channel's only source: every play replaces the last
+        rig.Engine.Time.TimeScale = 0f; // a dialogue types while the game stands still
+        for (int i = 0; i < 500; i++)
+        {
+            rig.Play2D(SFXTypes.TALKING, SFXChannels.UI);
+            rig.Play2D(SFXTypes.LASER, SFXChannels.NPC);
+            rig.Tick();
+        }
+        Assert.Equal(2, rig.Sfx.PendingStopCount); // one for each source played, whatever the number of plays
+        rig.Engine.Time.TimeScale = 1f;
+        rig.Tick(59);
+        Assert.True(ui.Object.ActiveSelf);
+        rig.Tick(2); // the last play's 1 s has passed in game time
+        Assert.False(ui.Object.ActiveSelf);
+        Assert.Equal(0, rig.Sfx.PendingStopCount);
+    }
+
+    [Fact]
+    public void Stops_by_name_reach_the_first_match_in_order_and_an_automatic_stop_its_own_source()
     {
         var rig = new SoundRig();
         var s2 = rig.Sfx.Get2DSource(SFXChannels.NPC)!;
@@ -163,11 +191,15 @@ public class SFXScriptTests
         rig.Sfx.StopSFX("nobody");
         Assert.True(s2.IsPlaying && s3.IsPlaying);
 
-        rig.Tick(61); // the 3D play's automatic stop fires, by name
+        rig.Sfx.StopSFX("NPC0"); // a stop by name takes the 2D source, the first of the two
         Assert.False(s2.IsPlaying);
         Assert.False(s2.Object.ActiveSelf);
         Assert.True(s3.Object.ActiveSelf);
         Assert.Null(s3.Node.Parent); // still where its play put it
+
+        rig.Tick(61); // the 3D play's automatic stop fires on the 3D play's own source
+        Assert.False(s3.Object.ActiveSelf);
+        Assert.Same(rig.Sfx.Node, s3.Node.Parent);
     }
 
     [Fact]

@@ -77,6 +77,35 @@ public class NpcTests
     }
 
     [Fact]
+    public void A_display_cut_short_leaves_the_next_ones_whole()
+    {
+        var rig = new PlayerRig();
+        var mate = rig.Engine.Instantiate(PlayerRig.Teammate()).GetComponent<TeammateScript>()!;
+        rig.Tick();
+        var wreck = mate.deathGraphic!;
+
+        var cut = mate.StartRoutine(mate.PlayDeath(false));
+        rig.Tick(20);
+        cut.Stop();
+        mate.StartRoutine(mate.PlayDeath(false)); // asked in the same frame, before the stopped one is let go
+        rig.Tick(45);
+        Assert.True(wreck.ActiveSelf); // the stopped display did not stow it on the new one's behalf
+        rig.Tick(20);
+        Assert.False(wreck.ActiveSelf);
+        Assert.Same(mate.Node, wreck.Node.Parent);
+
+        for (int death = 0; death < 2; death++)
+        {
+            mate.StartRoutine(mate.PlayDeath(false));
+            Assert.True(wreck.ActiveSelf);
+            Assert.Null(wreck.Node.Parent);
+            rig.Tick(70);
+            Assert.False(wreck.ActiveSelf);
+            Assert.Same(mate.Node, wreck.Node.Parent);
+        }
+    }
+
+    [Fact]
     public void Without_a_wreck_the_death_display_changes_nothing()
     {
         var rig = new PlayerRig();

@@ -167,6 +167,25 @@ public class StageControllerTests
     }
 
     [Fact]
+    public void Escape_that_skips_the_dialogue_does_not_also_open_the_pause_menu()
+    {
+        // The box reads its keys before the stage does, and Escape closes it in that very update.
+        var run = Open(4);
+        Assert.True(run.Box.active);
+        for (int i = 0; i < 20 && run.Box.active; i++)
+        {
+            run.Rig.Press(Key.Escape);
+            Assert.False(run.Stage.pauseScreen!.ActiveSelf);
+        }
+        Assert.False(run.Box.active);
+        Assert.Equal(1f, run.Rig.Engine.Time.TimeScale);
+
+        run.Rig.Press(Key.Escape);
+        Assert.True(run.Stage.pauseScreen!.ActiveSelf, "the next press pauses");
+        Assert.Equal(0f, run.Rig.Engine.Time.TimeScale);
+    }
+
+    [Fact]
     public void The_percentage_left_reads_exact_shares_as_they_are_and_the_frame_counter_waits_for_a_frame_time()
     {
         var run = Open(0, author: s => s.enemyStartCounts[0] = 5);

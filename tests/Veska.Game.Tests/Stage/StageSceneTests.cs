@@ -1,5 +1,6 @@
 using Veska.Game.Content.Scenes;
 using Veska.Game.Dialogue;
+using Veska.Game.Frontend;
 using Veska.Game.Persistence;
 using Veska.Game.Ships;
 using Veska.Game.Stage;
@@ -19,9 +20,10 @@ public class StageSceneTests
 
     private sealed record Run(GameHarness Rig, StageController Stage, PlayerScript Player);
 
-    private static Run Open(int nextStage, bool infinite, bool autoplay, ulong seed = 3)
+    private static Run Open(int nextStage, bool infinite, bool autoplay, ulong seed = 3, InputDevice device = InputDevice.KeyboardMouse)
     {
         var rig = new GameHarness(seed, autoplay: autoplay);
+        rig.Engine.Input.Devices.LastDevice = device;
         rig.Engine.MakeCurrent();
         SaveManager.UpdateSavedInt("NextStage", nextStage);
         SaveManager.UpdateSavedBool("InfiniteMode", infinite);
@@ -42,6 +44,13 @@ public class StageSceneTests
             run.Rig.Tick();
         }
         Assert.False(box.active);
+    }
+
+    // A finger on the screen at (x, y) view pixels, down or lifted, then a frame.
+    private static void Finger(Run run, float x, float y, bool down)
+    {
+        run.Rig.Engine.Input.Devices.PointerIsTouch = down;
+        run.Rig.Pointer(x, y, down);
     }
 
     private static void Reload()
@@ -102,6 +111,34 @@ public class StageSceneTests
         Assert.True(run.Stage.survivedTime.Object.ActiveSelf);
         Reload();
         Assert.Equal(4, SaveManager.GetInt("NextStage"));
+    }
+
+    [Fact]
+    public void The_stage_opens_on_the_touch_controls_and_a_touch_on_the_left_steers_and_ends_them()
+    {
+        var run = Open(4, infinite: false, autoplay: false, device: InputDevice.Touch);
+        var engine = run.Rig.Engine;
+        var tutorial = engine.FindFirst<InputTutorialScript>()!;
+        var pad = engine.FindFirst<MyTouchPad>()!;
+        var shown = tutorial.instructions.Where(i => i.Object.ActiveInHierarchy).Select(i => tutorial.instructionDevices[tutorial.instructions.IndexOf(i)]);
+        Assert.Equal(new[] { InputDevice.Touch, InputDevice.Touch }, shown);
+
+        // Over the open dialogue a finger taps the box, not the pad underneath.
+        var box = engine.FindFirst<DialogueBoxScript>(includeHidden: true)!;
+        string before = box.messageText.Value;
+        Finger(run, 200f, 150f, true);
+        Finger(run, 200f, 150f, false);
+        Assert.False(pad.IsHeld);
+        Assert.NotEqual(before, box.messageText.Value);
+        TapThroughDialogue(run);
+        Assert.True(tutorial.IsRunning, "the pictures wait for the game's time, stopped under the dialogue");
+
+        Finger(run, 200f, 450f, true);
+        Finger(run, 320f, 450f, true);
+        Assert.True(pad.IsHeld);
+        Assert.True(engine.Input.GetAxis(InputSystem.Horizontal) > 0f);
+        Assert.False(tutorial.IsRunning);
+        Assert.Equal(tutorial.startColours, tutorial.instructions.Select(i => i.Colour)); // stopped unfaded
     }
 
     [Fact]

@@ -180,4 +180,30 @@ public class PreferencesTests
         Assert.Equal(0.3f, new Preferences(dir.Path).GetFloat("MUSICVolume"));
         Assert.Single(log.Warnings);
     }
+
+    // Scenes store every setting as they close: storing what is held already must not cost a write to disk.
+    [Theory]
+    [InlineData("i:1", false)]   // the same int
+    [InlineData("f:1", true)]    // the same number as another type
+    [InlineData("i:2", true)]
+    public void Flushing_writes_the_file_only_when_a_value_changed(string again, bool written)
+    {
+        using var dir = new TempFolder();
+        var p = new Preferences(dir.Path);
+        p.SetInt("A", 1);
+        p.Flush();
+        int writes = 0;
+        SafeFile.BeforeReplace = _ => writes++;
+        try
+        {
+            if (again[0] == 'i') p.SetInt("A", int.Parse(again[2..]));
+            else p.SetFloat("A", float.Parse(again[2..], System.Globalization.CultureInfo.InvariantCulture));
+            p.Flush();
+        }
+        finally
+        {
+            SafeFile.BeforeReplace = null;
+        }
+        Assert.Equal(written ? 1 : 0, writes);
+    }
 }

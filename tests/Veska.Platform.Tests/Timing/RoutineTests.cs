@@ -109,6 +109,69 @@ public class RoutineTests
     }
 
     [Fact]
+    public void A_handle_kept_after_its_routine_ended_stops_nothing_of_a_later_routine_on_the_reused_state()
+    {
+        var (e, h) = Setup();
+        var log = new List<string>();
+        var first = h.StartRoutine(WaitThen(Wait.ForSeconds(0.05f), log, "first"));
+        for (int i = 0; i < 5; i++) e.Tick(Frame); // over; its state goes back to the scheduler
+        Assert.False(first.IsRunning);
+
+        var second = h.StartRoutine(WaitThen(Wait.ForSeconds(0.05f), log, "second"));
+        Assert.NotEqual(first, second);
+        first.Stop();
+        h.StopRoutine(first);
+        Assert.False(first.IsRunning);
+        Assert.True(second.IsRunning);
+        for (int i = 0; i < 5; i++) e.Tick(Frame);
+        Assert.Equal(new[] { "start", "first", "start", "second" }, log);
+        Assert.Same(h, first.Owner);
+    }
+
+    private static IEnumerator Guarded(List<string> log, string name, IEnumerator? inner = null)
+    {
+        try
+        {
+            if (inner is not null) yield return inner;
+            yield return Wait.ForSeconds(10f);
+        }
+        finally
+        {
+            log.Add(name);
+        }
+    }
+
+    [Theory]
+    [InlineData(Ending.RoutineStopped)]
+    [InlineData(Ending.ObjectHidden)]
+    [InlineData(Ending.ObjectDestroyed)]
+    public void A_routine_that_ends_early_disposes_its_enumerators_innermost_first(Ending ending)
+    {
+        var (e, h) = Setup();
+        var log = new List<string>();
+        var r = h.StartRoutine(Guarded(log, "outer", Guarded(log, "inner")));
+        e.Tick(Frame);
+        Assert.Empty(log);
+        if (ending == Ending.RoutineStopped) r.Stop();
+        else if (ending == Ending.ObjectHidden) h.Object.SetActive(false);
+        else h.Object.Destroy();
+        e.Tick(Frame);
+        Assert.Equal(new[] { "inner", "outer" }, log);
+    }
+
+    [Fact]
+    public void Waits_of_the_same_length_and_kind_are_one_object()
+    {
+        Assert.Same(Wait.ForSeconds(0.25f), Wait.ForSeconds(0.25f));
+        Assert.NotSame(Wait.ForSeconds(0.25f), Wait.ForUnscaledSeconds(0.25f));
+        var a = Wait.ForSeconds(1.5f);
+        var b = Wait.ForSeconds(1.5000001f);
+        Assert.Equal((1.5f, false), (a.Seconds, a.Unscaled));
+        Assert.Equal((1.5000001f, false), (b.Seconds, b.Unscaled));
+        Assert.True(Wait.ForUnscaledSeconds(2f).Unscaled);
+    }
+
+    [Fact]
     public void Switching_a_behaviour_off_keeps_its_routines()
     {
         var (e, h) = Setup();

@@ -1,3 +1,4 @@
+using Veska.Game.Content;
 using Veska.Game.Content.Art;
 using Veska.Game.Content.UI;
 using Veska.Game.Frontend;
@@ -24,6 +25,8 @@ public static class IntroScene
 
     private static void Build(Engine e)
     {
+        // While the card shows, a worker compiles the code of every scene; the menu's preparation waits for it.
+        GameWarmup.Start();
         var camera = e.CreateObject("Main Camera");
         camera.Node.Position = new Vec3(0f, 0f, -10f);
         camera.AddComponent(new Camera { OrthographicSize = 5f, BackgroundColour = MenuScene.Background });

@@ -1,7 +1,10 @@
 using Veska.Game.Audio;
 using Veska.Game.Content.Art;
+using Veska.Game.Content.Prefabs;
 using Veska.Game.Content.Sound;
 using Veska.Game.Content.UI;
+using Veska.Game.Core;
+using Veska.Game.Ships;
 using Veska.Platform.Audio;
 using Veska.Platform.Maths;
 using Veska.Platform.Objects;
@@ -11,7 +14,8 @@ using Veska.Platform.Scenes;
 namespace Veska.Game.Content.Scenes;
 
 /// <summary>
-/// The main menu over a starry sky, with the menu music. Its preparation makes the game's content and
+/// The main menu over a starry sky, with the menu music, while scenery ships of the roster drift through
+/// behind it (gateways just outside the view send them on). Its preparation makes the game's content and
 /// sound off the main thread (behind the intro), so opening it builds objects only.
 /// </summary>
 public static class MenuScene
@@ -23,20 +27,34 @@ public static class MenuScene
     /// <summary>The sky shared by the intro and the menu (the same picture, so the change is seamless).</summary>
     public const string SkyName = "menu sky";
 
+    public const float CameraHalfHeight = 5f;
+
+    /// <summary>Gap between the view's edge and the scenery ships' gateways, in world units.</summary>
+    public const float GatewaySpace = 1.5f;
+
+    /// <summary>Seconds between the launches of successive scenery ships, so they come in one by one.</summary>
+    public const float LaunchStagger = 1.5f;
+
+    /// <summary>Where scenery ships wait for their first launch, far outside the view.</summary>
+    public static readonly Vec3 RespawnPlace = new(0f, -500f, 0f);
+
     public static Sprite MakeSky() => NeonSprites.Starfield(640, 360, 21, 36f, 1.4f, name: SkyName);
 
     public static SceneDefinition Definition() => new(SceneIndex.Menu, Name, Build, progress =>
     {
         ContentLibrary.Prepare();
-        SoundLibrary.Prepare(progress);
+        SoundLibrary.PrepareFor(progress, SFXScript.MusicTracks.MENU);
+        GameWarmup.WaitIfStarted();
     });
 
-    private static void Build(Engine e)
+    private static void Build(Engine e) => Build(e, ContentLibrary.Shared);
+
+    /// <summary>Builds the menu; returns the scenery ships, one per roster kind in launch order.</summary>
+    internal static List<EnemyScript> Build(Engine e, ContentRegistry registry)
     {
-        var registry = ContentLibrary.Shared;
         var camera = e.CreateObject("Main Camera");
         camera.Node.Position = new Vec3(0f, 0f, -10f);
-        camera.AddComponent(new Camera { OrthographicSize = 5f, BackgroundColour = Background });
+        camera.AddComponent(new Camera { OrthographicSize = CameraHalfHeight, BackgroundColour = Background });
         camera.AddComponent<AudioListener>();
         SoundContent.AddSoundManager(e, SFXScript.MusicTracks.MENU);
 
@@ -44,7 +62,22 @@ public static class MenuScene
         sky.Node.Position = new Vec3(0f, 0f, 50f);
         sky.AddComponent(new SpriteRenderer { Sprite = SpriteCache.GetOrCreate(SkyName, MakeSky) });
 
+        var scenery = Scenery(e, registry);
+
         var loader = LoaderOverlay.Build(e);
         MainMenuUi.Build(e, registry, loader, SceneIndex.Stage);
+        return scenery;
+    }
+
+    private static List<EnemyScript> Scenery(Engine e, ContentRegistry registry)
+    {
+        EdgePrefab.EnemyFrame(e, 1f, GatewaySpace);
+        var respawn = e.CreateObject("Respawn");
+        respawn.Tag = Tags.Respawn;
+        respawn.Node.Position = RespawnPlace;
+        var ships = new List<EnemyScript>();
+        for (int i = 0; i < EnemyPrefabs.Roster.Length; i++)
+            ships.Add(SceneryShipPrefab.Build(e, registry, EnemyPrefabs.Roster[i], LaunchStagger * i));
+        return ships;
     }
 }

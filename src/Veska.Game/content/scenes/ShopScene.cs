@@ -34,7 +34,7 @@ public static class ShopScene
         new(buildIndex, Name, Build, progress =>
         {
             ContentLibrary.Prepare();
-            SoundLibrary.Prepare(progress);
+            SoundLibrary.PrepareFor(progress, SFXScript.MusicTracks.SHOP);
         });
 
     private static void Build(Engine e)

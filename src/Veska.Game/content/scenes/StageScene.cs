@@ -16,8 +16,9 @@ namespace Veska.Game.Content.Scenes;
 
 /// <summary>
 /// The stage: the player's ship and team in a walled field that grows with the stage, the enemies' gateways
-/// just outside it, the camera following the ship over parallax stars, the HUD, the dialogue box, the boss
-/// warning and the pause screen that also carries the end screen. The <see cref="StageController"/> comes
+/// just outside it, the camera following the ship over parallax stars, the HUD, the touch pad with the input
+/// tutorial that shows at the start, the dialogue box, the boss warning and the pause screen that also
+/// carries the end screen. The <see cref="StageController"/> comes
 /// last, so that the frames, gateways, ship and box it takes over already exist.
 /// </summary>
 public static class StageScene
@@ -62,7 +63,9 @@ public static class StageScene
         new(SceneIndex.Stage, Name, e => Build(e), progress =>
         {
             ContentLibrary.Prepare();
-            SoundLibrary.Prepare(progress);
+            SoundLibrary.PrepareFor(progress, SFXScript.MusicTracks.LEVEL, SFXScript.MusicTracks.BOSS);
+            // The skies are large pictures: made here, off the main thread, so the build only looks them up.
+            foreach (var layer in SkyLayers) SkySprite(layer.seed, layer.transparent, layer.density);
         });
 
     /// <summary>Builds the stage in the scene being built.</summary>
@@ -82,6 +85,8 @@ public static class StageScene
         respawn.Node.Position = RespawnPlace;
 
         var hud = StageHudPrefab.Build(e, registry);
+        // Under the HUD and the dialogue box: a touch on an open dialogue taps it, and the pause button stays the HUD's.
+        TouchPadPrefab.Build(e, registry, TutorialPrefab.Build(e, registry));
         var player = PlayerPrefab.Build(e, registry, hud.Player, Vec3.Zero);
         var box = DialogueBoxPrefab.Build(e, registry);
         var warning = BossWarningPrefab.Build(e, registry, cameraObject.Node);
@@ -173,10 +178,12 @@ public static class StageScene
         o.Node.Position = new Vec3(0f, 0f, z);
         o.AddComponent(new SpriteRenderer
         {
-            Sprite = SpriteCache.GetOrCreate("stage sky " + seed,
-                () => NeonSprites.Starfield(1536, 1024, seed, 16f, density, transparent, "stage sky " + seed)),
+            Sprite = SkySprite(seed, transparent, density),
             Additive = transparent,
         });
         return o;
     }
+
+    private static Sprite SkySprite(int seed, bool transparent, float density) =>
+        SpriteCache.GetOrCreate("stage sky " + seed, () => NeonSprites.Starfield(1536, 1024, seed, 16f, density, transparent, "stage sky " + seed));
 }

@@ -42,16 +42,23 @@ internal sealed class ClipCache
     /// the slow ones first, reporting rising progress in which the slow set weighs 90%, ending with 1.
     /// </summary>
     public static void Prepare(IProgress<float>? progress, ClipCache slow, ClipCache fast)
+        => Prepare(progress, slow, Enumerable.Range(0, slow.Count).ToArray(), fast);
+
+    /// <summary>
+    /// As <see cref="Prepare(IProgress{float}?, ClipCache, ClipCache)"/>, but of the slow set only the clips
+    /// <paramref name="slowPicks"/>; with none picked the fast set is all of the progress.
+    /// </summary>
+    public static void Prepare(IProgress<float>? progress, ClipCache slow, IReadOnlyList<int> slowPicks, ClipCache fast)
     {
         // Whole units, so that each fast clip is an equal part of 10% and each slow one of the other 90%.
-        int fastUnits = Math.Max(1, slow.Count), slowUnits = 9 * Math.Max(1, fast.Count);
-        int total = fastUnits * fast.Count + slowUnits * slow.Count, done = 0;
+        int fastUnits = Math.Max(1, slowPicks.Count), slowUnits = 9 * Math.Max(1, fast.Count);
+        int total = fastUnits * fast.Count + slowUnits * slowPicks.Count, done = 0;
         var reportGate = new object();
-        Parallel.For(0, slow.Count + fast.Count, i =>
+        Parallel.For(0, slowPicks.Count + fast.Count, i =>
         {
-            bool isSlow = i < slow.Count;
-            if (isSlow) slow.Get(i);
-            else fast.Get(i - slow.Count);
+            bool isSlow = i < slowPicks.Count;
+            if (isSlow) slow.Get(slowPicks[i]);
+            else fast.Get(i - slowPicks.Count);
             if (progress is null) return;
             lock (reportGate) // one report at a time, so they arrive in rising order
             {

@@ -23,7 +23,7 @@ internal sealed class Score
     private uint _seed = 1;
 
     /// <summary>A written note or drum hit, rendered when the piece is mixed.</summary>
-    private readonly record struct Voice(Sound Sound, double Beat, float Pan, float Send);
+    private readonly record struct Voice(Timbre Timbre, double Beat, float Pan, float Send);
 
     /// <summary>
     /// What a voice sounds like before it is placed: everything its rendering depends on. The seed counts
@@ -31,11 +31,11 @@ internal sealed class Score
     /// pluck's and the kick's noise is a click at their very start: it is a sound of its own
     /// (<paramref name="Click"/>, <see cref="ClickSeconds"/> long), so that their long bodies repeat.
     /// </summary>
-    private readonly record struct Sound(Instrument Instrument, Drum? Hit, float Freq, float Gate, float Velocity, uint Seed, bool Click = false)
+    private readonly record struct Timbre(Instrument Instrument, Drum? Hit, float Freq, float Gate, float Velocity, uint Seed, bool Click = false)
     {
-        public static Sound Of(Instrument instrument, float freq, float gate, float velocity) => new(instrument, null, freq, gate, velocity, 0u);
+        public static Timbre Of(Instrument instrument, float freq, float gate, float velocity) => new(instrument, null, freq, gate, velocity, 0u);
 
-        public static Sound Of(Drum drum, float velocity, uint seed) => new(default, drum, 0f, 0f, velocity, drum is Drum.Tom or Drum.Kick ? 0u : seed);
+        public static Timbre Of(Drum drum, float velocity, uint seed) => new(default, drum, 0f, 0f, velocity, drum is Drum.Tom or Drum.Kick ? 0u : seed);
 
         public static bool HasClick(Instrument instrument) => instrument == Instrument.Pluck;
 
@@ -64,8 +64,8 @@ internal sealed class Score
     public void Note(Instrument instrument, double beat, double beats, float midi, float velocity, float pan = 0f, float send = 0.25f)
     {
         uint seed = _seed++;
-        _voices.Add(new Voice(Sound.Of(instrument, Dsp.Midi(midi), (float)beats * BeatSeconds, velocity), beat, pan, send));
-        if (Sound.HasClick(instrument)) _voices.Add(new Voice(new Sound(instrument, null, 0f, 0f, velocity, seed, Click: true), beat, pan, send));
+        _voices.Add(new Voice(Timbre.Of(instrument, Dsp.Midi(midi), (float)beats * BeatSeconds, velocity), beat, pan, send));
+        if (Timbre.HasClick(instrument)) _voices.Add(new Voice(new Timbre(instrument, null, 0f, 0f, velocity, seed, Click: true), beat, pan, send));
     }
 
     /// <summary>Places every note of a chord.</summary>
@@ -81,8 +81,8 @@ internal sealed class Score
     public void Hit(Drum drum, double beat, float velocity, float pan = 0f, float send = 0.08f)
     {
         uint seed = _seed++;
-        _voices.Add(new Voice(Sound.Of(drum, velocity, seed), beat, pan, send));
-        if (Sound.HasClick(drum)) _voices.Add(new Voice(new Sound(default, drum, 0f, 0f, velocity, seed, Click: true), beat, pan, send));
+        _voices.Add(new Voice(Timbre.Of(drum, velocity, seed), beat, pan, send));
+        if (Timbre.HasClick(drum)) _voices.Add(new Voice(new Timbre(default, drum, 0f, 0f, velocity, seed, Click: true), beat, pan, send));
     }
 
     // A piece repeats itself: each distinct sound is rendered once, and the distinct ones are independent,
@@ -91,12 +91,12 @@ internal sealed class Score
     // the same sum in every build whatever the threads did.
     private void RenderVoices()
     {
-        var index = new Dictionary<Sound, int>();
-        var sounds = new List<Sound>();
+        var index = new Dictionary<Timbre, int>();
+        var sounds = new List<Timbre>();
         var of = new int[_voices.Count];
         for (int k = 0; k < _voices.Count; k++)
         {
-            var sound = _voices[k].Sound;
+            var sound = _voices[k].Timbre;
             if (!index.TryGetValue(sound, out int u))
             {
                 index.Add(sound, u = sounds.Count);

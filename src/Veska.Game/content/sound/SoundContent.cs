@@ -97,8 +97,9 @@ public static class SoundContent
     /// scene's <see cref="AudioListener"/> (on its camera) is found when the manager is created.
     /// Makes the effects not made yet (in parallel: milliseconds) and no music but the track it starts
     /// with: the manager holds the tracks made so far and makes any other the first time it switches to it.
-    /// A scene that switches tracks makes them all off the main thread in its preparation
-    /// (<see cref="SoundLibrary.Prepare"/>), so that no switch waits.
+    /// A scene makes the tracks it plays or switches to in its preparation
+    /// (<see cref="SoundLibrary.PrepareFor"/>), off the main thread when it loads in the background, so that
+    /// no switch waits.
     /// </summary>
     public static SFXScript AddSoundManager(Engine engine, MusicTracks? music = null, Node? parent = null)
         => AddSoundManager(engine, music, parent, SoundLibrary.Track, SoundLibrary.TrackIfMade);

@@ -7,9 +7,9 @@ namespace Veska.Game.Content.Sound;
 /// The game's synthesised sounds, made once per process and shared by every scene: a clip for every
 /// <see cref="SFXTypes"/> value and a looping track for every <see cref="MusicTracks"/> value. Each clip is
 /// made the first time it is asked for, on its own: an effect takes milliseconds, a track a tenth of a
-/// second or more, so nothing makes a track before something asks for that track. Scenes that want
-/// everything ready make it all off the main thread with <see cref="Prepare"/> (their load's preparation
-/// step). Thread-safe: a clip asked for by several threads at once is made once, and the others wait for it.
+/// second, so nothing makes a track before something asks for that track. A scene's preparation (off the
+/// main thread when it is loaded in the background) makes what it plays with <see cref="PrepareFor"/>, or
+/// everything with <see cref="Prepare"/>. Thread-safe: a clip asked for by several threads at once is made once, and the others wait for it.
 /// </summary>
 public static class SoundLibrary
 {
@@ -25,6 +25,22 @@ public static class SoundLibrary
     /// <see cref="Track"/>.
     /// </summary>
     public static void Prepare(IProgress<float>? progress = null) => ClipCache.Prepare(progress, Tracks, Effects);
+
+    /// <summary>
+    /// Makes every effect and the <paramref name="tracks"/> a scene plays not made yet, in parallel, reporting
+    /// 0 to 1 as <see cref="Prepare"/> does: a scene's preparation makes what it will play and nothing more
+    /// (no tracks: the effects alone).
+    /// </summary>
+    public static void PrepareFor(IProgress<float>? progress, params MusicTracks[] tracks)
+    {
+        var picks = new int[tracks.Length];
+        for (int i = 0; i < tracks.Length; i++)
+        {
+            if ((uint)tracks[i] >= TrackCount) throw new ArgumentOutOfRangeException(nameof(tracks), tracks[i], "Not a music track.");
+            picks[i] = (int)tracks[i];
+        }
+        ClipCache.Prepare(progress, Tracks, picks, Effects);
+    }
 
     /// <summary>Makes every effect not made yet, in parallel, and no music: for scenes that start silent.</summary>
     public static void PrepareEffects() => Effects.MakeAll();

@@ -1,0 +1,135 @@
+using System.Reflection;
+using System.Runtime.CompilerServices;
+
+namespace Veska.Platform.Scenes;
+
+/// <summary>
+/// Compiles code ahead of its first call, so that the first build of a scene does not stop the main thread
+/// while the runtime compiles every method it touches for the first time (tens of milliseconds a scene).
+/// Meant for a worker thread while something else shows (an intro). It runs none of the code it compiles
+/// (static constructors included: they are compiled, and still run at the type's first use), so it shares
+/// no state with the main thread. Generic methods are left out: which instantiations run is not known ahead.
+/// </summary>
+public static class CodeWarmup
+{
+    // A bound on the closure over held and taken types, which is finite but can be wide.
+    private const int MaxConstructedTypes = 4000;
+
+    private const BindingFlags Declared =
+        BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static | BindingFlags.DeclaredOnly;
+
+    /// <summary>
+    /// Compiles the engine's own code and that of the libraries it runs on (physics, the save format's
+    /// decoder). Returns how many methods were compiled. Any thread.
+    /// </summary>
+    public static int PrepareEngine(CancellationToken cancel = default) =>
+        PrepareAll(typeof(CodeWarmup).Assembly, cancel)
+        + PrepareAll(typeof(nkast.Aether.Physics2D.Dynamics.World).Assembly, cancel)
+        + PrepareAll(typeof(System.Formats.Nrbf.NrbfDecoder).Assembly, cancel);
+
+    /// <summary>
+    /// Compiles every method and constructor with a body of every non-generic type of
+    /// <paramref name="assembly"/> (nested types included), except generic methods, whose instantiations
+    /// are not known ahead; then those of every constructed generic type its code names in a field, a
+    /// signature or a local variable (<c>List&lt;Vec2&gt;</c>, a dictionary keyed by an enumeration), whose
+    /// code the runtime makes for each value-type argument. Returns how many methods were compiled. A method
+    /// the runtime will not prepare is skipped. Any thread; <paramref name="cancel"/> stops it between methods.
+    /// </summary>
+    public static int PrepareAll(Assembly assembly, CancellationToken cancel = default)
+    {
+        Type[] types;
+        try { types = assembly.GetTypes(); }
+        catch (ReflectionTypeLoadException e) { types = e.Types.Where(t => t is not null).ToArray()!; }
+        var constructed = new HashSet<Type>();
+        int count = 0;
+        foreach (var type in types)
+        {
+            if (type.ContainsGenericParameters) continue;
+            foreach (var field in type.GetFields(Declared)) Collect(field.FieldType, constructed);
+            foreach (var method in type.GetMethods(Declared))
+            {
+                if (cancel.IsCancellationRequested) return count;
+                CollectSignature(method, constructed);
+                if (Prepare(method, null)) count++;
+            }
+            foreach (var ctor in type.GetConstructors(Declared))
+            {
+                CollectSignature(ctor, constructed);
+                if (Prepare(ctor, null)) count++;
+            }
+        }
+        // What those types hold and take, closed over the same arguments (a dictionary's entries, a list's enumerator).
+        var pending = new Queue<Type>(constructed);
+        while (pending.Count > 0 && constructed.Count < MaxConstructedTypes)
+        {
+            var type = pending.Dequeue();
+            var found = new HashSet<Type>();
+            foreach (var field in type.GetFields(Declared)) Collect(field.FieldType, found);
+            foreach (var method in type.GetMethods(Declared))
+                if (!method.ContainsGenericParameters) CollectSignature(method, found, locals: false);
+            var arguments = type.GetGenericArguments();
+            foreach (var nested in type.GetGenericTypeDefinition().GetNestedTypes(Declared))
+                if (nested.IsGenericTypeDefinition && nested.GetGenericArguments().Length == arguments.Length)
+                    Collect(Close(nested, arguments), found);
+            foreach (var t in found)
+                if (constructed.Add(t)) pending.Enqueue(t);
+        }
+        foreach (var type in constructed)
+        {
+            var instantiation = type.GetGenericArguments().Select(t => t.TypeHandle).ToArray();
+            foreach (var method in type.GetMethods(Declared))
+            {
+                if (cancel.IsCancellationRequested) return count;
+                if (Prepare(method, instantiation)) count++;
+            }
+            foreach (var ctor in type.GetConstructors(Declared))
+                if (Prepare(ctor, instantiation)) count++;
+        }
+        return count;
+    }
+
+    private static Type? Close(Type definition, Type[] arguments)
+    {
+        try { return definition.MakeGenericType(arguments); }
+        catch (ArgumentException) { return null; } // an argument breaks a constraint of the nested type
+    }
+
+    private static void CollectSignature(MethodBase method, HashSet<Type> into, bool locals = true)
+    {
+        if (method.ContainsGenericParameters) return;
+        if (method is MethodInfo info) Collect(info.ReturnType, into);
+        try
+        {
+            foreach (var p in method.GetParameters()) Collect(p.ParameterType, into);
+            if (locals && method.GetMethodBody() is { } body)
+                foreach (var local in body.LocalVariables) Collect(local.LocalType, into);
+        }
+        catch (Exception e) when (e is TypeLoadException or FileNotFoundException or BadImageFormatException or InvalidOperationException or NotSupportedException) { }
+    }
+
+    // Closed generic types and their closed generic arguments, through arrays, references and pointers.
+    private static void Collect(Type? type, HashSet<Type> into)
+    {
+        if (type is null) return;
+        while (type.HasElementType) type = type.GetElementType()!;
+        if (!type.IsConstructedGenericType || type.ContainsGenericParameters || !into.Add(type)) return;
+        foreach (var argument in type.GetGenericArguments()) Collect(argument, into);
+    }
+
+    private static bool Prepare(MethodBase method, RuntimeTypeHandle[]? instantiation)
+    {
+        if (method.IsAbstract || method.ContainsGenericParameters) return false;
+        if ((method.MethodImplementationFlags & (MethodImplAttributes.InternalCall | MethodImplAttributes.Runtime)) != 0) return false;
+        if (method.GetMethodBody() is null) return false; // extern, or provided by the runtime
+        try
+        {
+            if (instantiation is null) RuntimeHelpers.PrepareMethod(method.MethodHandle);
+            else RuntimeHelpers.PrepareMethod(method.MethodHandle, instantiation);
+            return true;
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or TypeLoadException or BadImageFormatException or InvalidOperationException or MemberAccessException or FileNotFoundException)
+        {
+            return false;
+        }
+    }
+}

@@ -1,0 +1,61 @@
+using System.Runtime;
+using Veska.Platform.Scenes;
+
+namespace Veska.Platform.Tests.Scenes;
+
+public class CodeWarmupTests
+{
+    // Stand-ins for a scene's code: a method that fills a list of structs, and a type whose static
+    // constructor must not run before the game touches it.
+    private struct Blip
+    {
+        public float x, y;
+    }
+
+    private static class Fills
+    {
+        public static int Run()
+        {
+            var list = new List<Blip>();
+            for (int i = 0; i < 40; i++) list.Add(new Blip { x = i, y = -i });
+            list.RemoveAt(0);
+            return list.Count;
+        }
+    }
+
+    private static class Touchy
+    {
+        static Touchy() => TouchyRan = true;
+        public static int Value() => 1;
+    }
+
+    // Outside the type: reading it does not run Touchy's static constructor.
+    private static bool TouchyRan;
+
+    [Fact]
+    public void After_the_warm_up_a_first_call_compiles_nothing_on_the_calling_thread_and_no_static_constructor_ran()
+    {
+        int prepared = 0;
+        // On a worker, as the intro does it.
+        var worker = new Thread(() => prepared = CodeWarmup.PrepareAll(typeof(CodeWarmupTests).Assembly));
+        worker.Start();
+        worker.Join();
+        Assert.True(prepared > 0);
+        Assert.False(TouchyRan);
+
+        long before = JitInfo.GetCompiledMethodCount(currentThread: true);
+        int count = Fills.Run(); // its own code and List<Blip>'s, both compiled ahead
+        long compiled = JitInfo.GetCompiledMethodCount(currentThread: true) - before;
+        Assert.Equal(39, count);
+        Assert.Equal(0, compiled);
+        Assert.Equal(1, Touchy.Value());
+        Assert.True(TouchyRan);
+    }
+
+    [Fact]
+    public void The_engine_and_its_libraries_are_compiled_whole_without_a_throw()
+    {
+        // Their types include some that cannot load here and methods the runtime will not prepare: all skipped.
+        Assert.True(CodeWarmup.PrepareEngine() > 1000);
+    }
+}
