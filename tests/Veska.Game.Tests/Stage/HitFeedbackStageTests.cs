@@ -9,6 +9,7 @@ using Veska.Game.Tests.Ships;
 using Veska.Game.Weapons;
 using Veska.Platform.Maths;
 using Veska.Platform.Rendering;
+using Veska.Testing;
 
 namespace Veska.Game.Tests.Stage;
 
@@ -109,6 +110,34 @@ public class HitFeedbackStageTests
         Assert.False(burst.Playing);
         Assert.False(burst.blast.Enabled || burst.ring!.Enabled || burst.wreck.Enabled);
         Assert.Equal(0, sparks.LiveCount);
+    }
+
+    [Fact]
+    public void The_death_sound_is_heard_while_the_death_dialogue_pauses_the_effects()
+    {
+        var run = Open();
+        var box = run.Rig.Engine.FindFirst<DialogueBoxScript>(includeHidden: true)!;
+        float Rms(float seconds)
+        {
+            double sum = 0;
+            long n = 0;
+            for (int f = 0; f < SceneHarness.FramesIn(seconds); f++)
+            {
+                run.Rig.Tick();
+                foreach (float v in run.Rig.Engine.Audio.LastFrameMix) sum += v * v;
+                n += run.Rig.Engine.Audio.LastFrameMix.Length;
+            }
+            return (float)Math.Sqrt(sum / Math.Max(1, n));
+        }
+
+        run.Player.TakeDamage(run.Player.maxHealth * 2f);
+        float during = Rms(0.5f);
+        Assert.True(box.active, "the death dialogue is open");
+        Assert.True(run.Player.deathBurst!.voice!.IsPlaying);
+        Rms(1.5f);
+        float after = Rms(0.5f); // the sound has ended; the dialogue and the music go on
+        Assert.True(box.active);
+        Assert.True(during > 4f * after, $"the death sound ({during}) does not stand out of what follows it ({after})");
     }
 
     [Fact]
