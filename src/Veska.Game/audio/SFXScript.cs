@@ -342,6 +342,17 @@ public class SFXScript : Behaviour
     public void PlaySFX2D(SFXTypes sfx, SFXChannels channel, bool loop, float volume, int priority, bool autoStop) =>
         Play2D(sfx, channel, loop, volume, priority, autoStop, -1f);
 
+    /// <summary>
+    /// Plays <paramref name="sfx"/> as a one-shot on <paramref name="source"/>, a source of the caller's own
+    /// outside the pools (so that pausing the effects, as a dialogue does, leaves it playing), at the type's
+    /// volume and the effects setting. A type without a clip plays nothing.
+    /// </summary>
+    public void PlaySFXOn(AudioSource source, SFXTypes sfx)
+    {
+        if (!SFXDict.TryGetValue(sfx, out var clip)) return;
+        source.PlayOneShot(clip, volumeDict.GetValueOrDefault(sfx) * sfxSetting * sfxMult);
+    }
+
     // The 2D play behind every public form; a stop time of 0 or more stops this play that much later.
     private void Play2D(SFXTypes sfx, SFXChannels channel, bool loop, float volume, int priority, bool autoStop, float stopAfter)
     {
