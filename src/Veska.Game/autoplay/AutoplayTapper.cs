@@ -16,10 +16,16 @@ public sealed class AutoplayTapper : Behaviour
 
     private DialogueBoxScript? _box;
     private float _wait = TapSeconds;
+    private float _lookAgain;
 
     protected override void OnUpdate()
     {
-        if (_box is null || _box.Object.IsDestroyed) _box = Engine.FindFirst<DialogueBoxScript>(includeHidden: true);
+        // A scene without a box is searched once a tap's time, not every frame: the search walks every object.
+        if ((_box is null || _box.Object.IsDestroyed) && (_lookAgain -= Engine.Time.UnscaledDeltaTime) <= 0f)
+        {
+            _box = Engine.FindFirst<DialogueBoxScript>(includeHidden: true);
+            _lookAgain = TapSeconds;
+        }
         if (_box is not { active: true, tapButton: { } tap })
         {
             _wait = TapSeconds;

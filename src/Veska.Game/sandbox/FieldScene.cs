@@ -2,6 +2,7 @@ using Veska.Game.Audio;
 using Veska.Game.Content;
 using Veska.Game.Content.Art;
 using Veska.Game.Content.Prefabs;
+using Veska.Game.Content.Scenes;
 using Veska.Game.Content.Sound;
 using Veska.Game.Content.UI;
 using Veska.Game.Core;
@@ -112,6 +113,7 @@ public static class FieldScene
             camera.midGroundRatios.Add(layer.ratio);
         }
         cameraObject.AddComponent(camera);
+        FeedbackEffects.Add(e, player, cameraObject, camera);
         return new Parts(player, playerFrame, enemyFrame, camera, enemies);
     }
 

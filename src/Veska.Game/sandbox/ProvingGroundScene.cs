@@ -3,6 +3,7 @@ using Veska.Game.Content.Art;
 using Veska.Game.Content.Sound;
 using Veska.Game.Content;
 using Veska.Game.Content.Prefabs;
+using Veska.Game.Content.Scenes;
 using Veska.Game.Content.UI;
 using Veska.Game.Core;
 using Veska.Game.Ships;
@@ -96,6 +97,8 @@ public static class ProvingGroundScene
         e.CreateObject("Hired Team").AddComponent(new HireTeamScript { player = player, count = HiredTeammates });
 
         AddTargets(e, registry);
+        // A fixed view: the effects come without a framing to shake.
+        if (e.FindFirst<Camera>(includeHidden: true) is { } view) FeedbackEffects.Add(e, player, view.Object, null);
 
         for (int i = 0; i < 4; i++)
         {

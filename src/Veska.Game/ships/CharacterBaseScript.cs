@@ -1,5 +1,6 @@
 using Veska.Game.Audio;
 using Veska.Game.Core;
+using Veska.Game.Frontend;
 using Veska.Game.Weapons;
 using Veska.Platform.Diagnostics;
 using Veska.Platform.Maths;
@@ -43,6 +44,10 @@ public class CharacterBaseScript : Behaviour
     protected internal float moveSpeed = 5f;
     public float blipDuration = 0.1f;
     public float blipTransparency = 0.5f;
+    /// <summary>How far the hit flash lifts the ship's colour toward white at its start, 0 to 1, fading with the flash (reduced flashing softens it).</summary>
+    public float blipBrightness;
+    /// <summary>The colour of this ship's shots; clear means the ship's own colour (the ship's colour effects then tint them too).</summary>
+    public Colour shotColour = Colour.Clear;
     /// <summary>False while the ship is only on show (the shop).</summary>
     public bool inLevel = true;
     internal bool alive = true;
@@ -54,6 +59,8 @@ public class CharacterBaseScript : Behaviour
     protected internal bool animated;
     /// <summary>The scene's sound manager; looked up when created if not authored.</summary>
     public SFXScript? sfxManager;
+    /// <summary>The scene's accessibility settings; looked up when created if not authored (none: normal flashing).</summary>
+    public AccessibilitySettings? accessibility;
 
     /// <summary>
     /// Checks the authored content first; a ship that fails it is switched off and goes no further (every
@@ -63,6 +70,7 @@ public class CharacterBaseScript : Behaviour
     {
         if (!ContentCheck.Accept(this, CheckContent)) return;
         sfxManager ??= Engine.FindFirst<SFXScript>();
+        accessibility ??= Engine.FindFirst<AccessibilitySettings>();
         animated = GetComponent<Animator>() is not null;
         for (int i = 0; i < ships.Count; i++)
         {
@@ -78,7 +86,7 @@ public class CharacterBaseScript : Behaviour
         foreach (var slot in myGuns)
         {
             slot.SetTeam(team);
-            slot.bulletColour = defaultColour;
+            slot.bulletColour = ShotColour(defaultColour);
         }
     }
 
@@ -86,10 +94,11 @@ public class CharacterBaseScript : Behaviour
     {
         if (!blipped) return;
         blipTimer += Engine.Time.DeltaTime;
-        SetOpacity(BlipOpacity);
+        ShowFlash();
         if (blipTimer > blipDuration)
         {
             blipped = false;
+            if (blipBrightness > 0f) mySprite.Colour = currentColour;
             SetOpacity(1f);
         }
     }
@@ -108,7 +117,27 @@ public class CharacterBaseScript : Behaviour
             throw ContentCheck.Fail(this, nameof(gunPrefab), "is not set, and a model has guns to mount");
     }
 
-    private float BlipOpacity => blipTransparency + (1f - blipTransparency) * Math.Clamp(blipTimer / blipDuration, 0f, 1f);
+    private float BlipProgress => Math.Clamp(blipTimer / blipDuration, 0f, 1f);
+
+    private float BlipOpacity => blipTransparency + (1f - blipTransparency) * BlipProgress;
+
+    // The flash's look at this point of it: the opacity of the hit flash's rule, and a lift toward white that
+    // fades out over the flash (squared, so it reads as a bright pop rather than a tint).
+    private void ShowFlash()
+    {
+        float fading = 1f - BlipProgress;
+        float k = Math.Clamp(blipBrightness, 0f, 1f) * AccessibilitySettings.FlashScaleOf(accessibility) * fading * fading;
+        if (k <= 0f)
+        {
+            SetOpacity(BlipOpacity);
+            return;
+        }
+        Colour c = currentColour;
+        mySprite.Colour = new Colour(c.r + (1f - c.r) * k, c.g + (1f - c.g) * k, c.b + (1f - c.b) * k, BlipOpacity);
+    }
+
+    /// <summary>The colour this ship's shots take when the ship shows <paramref name="shipColour"/>.</summary>
+    protected Colour ShotColour(Colour shipColour) => shotColour.a > 0f ? shotColour : shipColour;
 
     // ---------------------------------------------------------------- models and stats
 
@@ -227,7 +256,7 @@ public class CharacterBaseScript : Behaviour
     {
         blipped = true;
         blipTimer = 0f;
-        SetOpacity(blipTransparency);
+        ShowFlash();
     }
 
     // ---------------------------------------------------------------- colour effects
@@ -265,8 +294,8 @@ public class CharacterBaseScript : Behaviour
                 currentColour.a + w * (e.a - currentColour.a));
         mySprite.Colour = currentColour;
         // A colour change must not cut a running flash short.
-        if (blipped) SetOpacity(BlipOpacity);
-        foreach (var slot in myGuns) slot.bulletColour = currentColour;
+        if (blipped) ShowFlash();
+        foreach (var slot in myGuns) slot.bulletColour = ShotColour(currentColour);
     }
 
     /// <summary>Sets the sprite's opacity, keeping its red, green and blue.</summary>
@@ -299,7 +328,7 @@ public class CharacterBaseScript : Behaviour
             slotObject.Node.LocalRotation = currentShip.gunRotations[i];
             slot.SetType(guns[i], false);
             slot.SetTeam(team);
-            slot.bulletColour = defaultColour;
+            slot.bulletColour = ShotColour(defaultColour);
         }
     }
 
@@ -311,7 +340,7 @@ public class CharacterBaseScript : Behaviour
     {
         foreach (var slot in myGuns)
         {
-            if (animated) slot.bulletColour = mySprite.Colour.WithAlpha(1f);
+            if (animated) slot.bulletColour = ShotColour(mySprite.Colour.WithAlpha(1f));
             slot.Shoot(target, type);
         }
     }

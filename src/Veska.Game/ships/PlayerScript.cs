@@ -1,11 +1,14 @@
 using System.Globalization;
 using Veska.Game.Audio;
 using Veska.Game.Core;
+using Veska.Game.Frontend;
 using Veska.Game.Persistence;
+using Veska.Game.Stage;
 using Veska.Game.Weapons;
 using Veska.Platform.Input;
 using Veska.Platform.Maths;
 using Veska.Platform.Objects;
+using Veska.Platform.Rendering;
 using Veska.Platform.UI;
 
 namespace Veska.Game.Ships;
@@ -59,6 +62,32 @@ public partial class PlayerScript : CharacterBaseScript
     /// <summary>While set the ship takes no damage.</summary>
     public bool testing;
 
+    /// <summary>Flashes the screen's edges when a hit gets through; optional.</summary>
+    public ScreenFlash? hitFlash;
+
+    /// <summary>Shakes the view when a hit gets through; optional.</summary>
+    public CameraShake? hitShake;
+
+    /// <summary>Plays where the ship is destroyed; optional.</summary>
+    public ShipBurst? deathBurst;
+
+    /// <summary>What marks this ship out in play (the marker under it, its outline, its core): drawn with the ship, hidden with it.</summary>
+    public List<SpriteRenderer> highlights = new();
+
+    /// <summary>Its outline takes the ship's picture; optional (one of <see cref="highlights"/>).</summary>
+    public SpriteRenderer? outline;
+
+    /// <summary>Below this fraction of the maximum the health text turns <see cref="healthWarningColour"/> and pulses.</summary>
+    public float healthWarningFraction = 0.25f;
+
+    public Colour healthWarningColour = new(1f, 0.3f, 0.2f, 1f);
+
+    /// <summary>Pulses per second of the low-health warning.</summary>
+    public float healthPulseRate = 2.5f;
+
+    // Whether the health text shows the warning now.
+    private bool healthWarning;
+
     // Set once the saved progress has been read: only then may SaveStats write it back.
     private bool statsLoaded;
 
@@ -109,6 +138,7 @@ public partial class PlayerScript : CharacterBaseScript
     {
         base.OnFirstFrame();
         ShowFunds();
+        if (outline is not null) outline.Sprite = mySprite.Sprite;
     }
 
     protected override void OnPhysicsStep()
@@ -124,6 +154,7 @@ public partial class PlayerScript : CharacterBaseScript
     protected override void OnUpdate()
     {
         base.OnUpdate();
+        if (healthWarning) PulseHealthText();
         if (Engine.Time.TimeScale <= 0f || !inLevel) return;
         var input = Engine.Input;
         Vec2 a = new(input.GetAxis(InputSystem.MouseX), input.GetAxis(InputSystem.MouseY));
@@ -179,6 +210,10 @@ public partial class PlayerScript : CharacterBaseScript
         base.TakeDamage(damage);
         UpdateHealthText();
         PlaySound(SFXScript.SFXTypes.PLAYER_HIT);
+        // A hit of a quarter of the ship's health or more is felt in full; a graze still registers.
+        float strength = maxHealth > 0f ? Math.Clamp(0.45f + 0.55f * damage / (0.25f * maxHealth), 0.45f, 1f) : 1f;
+        hitFlash?.Flash(strength);
+        hitShake?.Shake(strength);
     }
 
     /// <summary>Heals, at most to the maximum, and refreshes the health text.</summary>
@@ -197,6 +232,25 @@ public partial class PlayerScript : CharacterBaseScript
     {
         if (healthText is null) return;
         healthText.Value = NumberText.PercentText(health / maxHealth);
+        bool warn = inLevel && alive && health < healthWarningFraction * maxHealth;
+        if (warn == healthWarning) return;
+        healthWarning = warn;
+        if (warn) PulseHealthText();
+        else healthText.Colour = defaultColour;
+    }
+
+    /// <summary>Whether the health text shows the low-health warning.</summary>
+    public bool HealthWarning => healthWarning;
+
+    // The warning colour, brightening toward white and back; in unscaled time, so it pulses on while paused.
+    // Reduced flashing keeps the colour and softens the pulse.
+    private void PulseHealthText()
+    {
+        if (healthText is null) return;
+        float wave = 0.5f + 0.5f * MathF.Sin((float)(Engine.Time.UnscaledTime * healthPulseRate * Math.Tau));
+        float k = 0.6f * wave * AccessibilitySettings.FlashScaleOf(accessibility);
+        Colour c = healthWarningColour;
+        healthText.Colour = new Colour(c.r + (1f - c.r) * k, c.g + (1f - c.g) * k, c.b + (1f - c.b) * k, 1f);
     }
 
     /// <summary>Applies a touched power-up: repair heals at once; a timed kind starts (or restarts) with its icon, colour and effect.</summary>
@@ -233,8 +287,11 @@ public partial class PlayerScript : CharacterBaseScript
     /// <summary>Clears <c>alive</c> and hides the sprite; the stage reacts.</summary>
     public override void Die()
     {
+        bool wasAlive = alive;
         alive = false;
         mySprite.Enabled = false;
+        foreach (var h in highlights) h.Enabled = false;
+        if (wasAlive && inLevel) deathBurst?.Play(Node.Position, defaultColour, mySprite.Sprite, Node.Rotation);
     }
 
     public override void SetLevelStats()
@@ -325,7 +382,7 @@ public partial class PlayerScript : CharacterBaseScript
 
     private void ShowFunds()
     {
-        if (vizuText is not null) vizuText.Value = NumberText.Text(blams);
+        if (vizuText is not null) NumberText.Show(vizuText, blams);
     }
 
     private void PlaySound(SFXScript.SFXTypes sfx) =>

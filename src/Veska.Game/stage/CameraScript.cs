@@ -30,6 +30,9 @@ public class CameraScript : Behaviour
     /// <summary>Per layer, the fraction of the camera's offset it follows, clamped to [0, 1]: 0 stays put, 1 moves with the camera.</summary>
     public List<float> midGroundRatios = new();
 
+    /// <summary>Adds its offset to the framed position; optional.</summary>
+    public CameraShake? shake;
+
     internal Camera thisCamera = null!;
 
     /// <summary>Half the view's width and height in world units (with <see cref="Recentre"/>).</summary>
@@ -73,7 +76,8 @@ public class CameraScript : Behaviour
         Vec3 target = Target.Position;
         float x = FollowX ? Limit(target.x, left + ScreenLimits.x, right - ScreenLimits.x) : (right + left) * 0.5f;
         float y = FollowY ? Limit(target.y, lower + ScreenLimits.y, upper - ScreenLimits.y) : (upper + lower) * 0.5f;
-        Node.Position = new Vec3(x, y, Node.Position.z);
+        Vec2 wobble = shake is not null ? shake.Offset : Vec2.Zero;
+        Node.Position = new Vec3(x + wobble.x, y + wobble.y, Node.Position.z);
 
         for (int i = 0; i < midGrounds.Count; i++)
         {

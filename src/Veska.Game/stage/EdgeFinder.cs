@@ -26,6 +26,16 @@ public class EdgeFinder : Behaviour
     /// <summary>The frame lays itself out when created, keeping its scale.</summary>
     public bool autoFind;
 
+    /// <summary>
+    /// What the frame draws (children of the markers). The frame itself sits at the camera's depth, in
+    /// front of everything; each layout puts these at <see cref="panelDepth"/> instead, keeping their x and y,
+    /// so that they draw behind the ships.
+    /// </summary>
+    public List<Node> panels = new();
+
+    /// <summary>World z of the <see cref="panels"/> after a layout (larger is farther).</summary>
+    public float panelDepth;
+
     /// <summary>World x of the left marker's centre.</summary>
     public float Left => left.Position.x;
 
@@ -79,5 +89,10 @@ public class EdgeFinder : Behaviour
         }
         Node.LocalScale = target;
         Node.Position = camera.Node.Position;
+        foreach (var panel in panels)
+        {
+            Vec3 p = panel.Position;
+            panel.Position = new Vec3(p.x, p.y, panelDepth);
+        }
     }
 }

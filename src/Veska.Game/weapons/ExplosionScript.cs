@@ -1,5 +1,6 @@
 using Veska.Game.Audio;
 using Veska.Game.Core;
+using Veska.Game.Frontend;
 using Veska.Game.Ships;
 using Veska.Platform.Maths;
 using Veska.Platform.Objects;
@@ -37,7 +38,14 @@ public class ExplosionScript : Behaviour
     public bool fade = true;
     /// <summary>The disc starts at zero size and grows to full size by the end of the burst.</summary>
     public bool grow;
+    /// <summary>The first part of the burst, as a fraction of it, in which the disc burns from white down to its colour (0: none); reduced flashing softens it.</summary>
+    public float hotStart;
+    /// <summary>Sparks thrown out when it goes off (0: none).</summary>
+    public int sparkCount;
     public SFXScript? sfxManager;
+    /// <summary>The scene's sparks and accessibility settings; looked up when created if not authored.</summary>
+    public SparkPool? sparks;
+    public AccessibilitySettings? accessibility;
 
     // Whether parent and initPos are recorded. An explosion authored hidden is created only when first
     // shown, which may come after it has left an owner that was hidden meanwhile; then Explode records them.
@@ -46,6 +54,8 @@ public class ExplosionScript : Behaviour
     protected override void OnCreated()
     {
         sfxManager ??= Engine.FindFirst<SFXScript>();
+        if (sparkCount > 0) sparks ??= Engine.FindFirst<SparkPool>();
+        if (hotStart > 0f) accessibility ??= Engine.FindFirst<AccessibilitySettings>();
         RememberHome();
     }
 
@@ -99,8 +109,9 @@ public class ExplosionScript : Behaviour
         Node.Position += new Vec3(0f, 0f, -1f);
         float full = 2f * range;
         Node.LocalScale = grow ? Vec3.Zero : new Vec3(full, full, full);
-        if (mySprite is not null) mySprite.Colour = startColour;
+        if (mySprite is not null) mySprite.Colour = Hot(startColour, 0f);
         blown = true;
+        if (sparkCount > 0) sparks?.Burst(new Vec2(centre.x, centre.y), startColour.WithAlpha(1f), sparkCount, 3f + 4f * range, 0.25f + 0.1f * range);
         sfxManager?.PlaySFX3D(SFXScript.SFXTypes.EXPLOSION, Node.Position, null, SFXScript.SFXChannels.WEAPONS,
             false, soundMult, 0, false, true);
     }
@@ -115,11 +126,11 @@ public class ExplosionScript : Behaviour
         if (fade && mySprite is not null)
         {
             float t = duration > 0f ? Math.Clamp(timer / duration, 0f, 1f) : 1f;
-            mySprite.Colour = new Colour(
+            mySprite.Colour = Hot(new Colour(
                 startColour.r + (0f - startColour.r) * t,
                 startColour.g + (0f - startColour.g) * t,
                 startColour.b + (0f - startColour.b) * t,
-                startColour.a + (0f - startColour.a) * t);
+                startColour.a + (0f - startColour.a) * t), t);
         }
         if (grow)
         {
@@ -128,6 +139,14 @@ public class ExplosionScript : Behaviour
         }
         timer += dt;
         if (timer > duration) ResetBomb();
+    }
+
+    // The white-hot start: at fraction t of the burst, lifts the colour toward white while t is inside hotStart.
+    private Colour Hot(Colour c, float t)
+    {
+        if (hotStart <= 0f || t >= hotStart) return c;
+        float k = (1f - t / hotStart) * AccessibilitySettings.FlashScaleOf(accessibility);
+        return new Colour(c.r + (1f - c.r) * k, c.g + (1f - c.g) * k, c.b + (1f - c.b) * k, c.a);
     }
 
     /// <summary>Ends the burst: back under its owner at its place there, hidden.</summary>

@@ -36,6 +36,11 @@ public class PowerUpScript : Behaviour
 
     public SFXScript? sfxManager;
 
+    /// <summary>The scene's sparks, for the sparkle of a pickup; looked up when created if not authored.</summary>
+    public SparkPool? sparks;
+
+    public int sparkCount = 12;
+
     // The views of the chosen kind; before the first drop they answer the defaults.
     /// <summary>The chosen kind's <c>type</c>.</summary>
     public PowerUps type => chosen?.type ?? default;
@@ -49,6 +54,7 @@ public class PowerUpScript : Behaviour
     protected override void OnCreated()
     {
         sfxManager ??= Engine.FindFirst<SFXScript>();
+        sparks ??= Engine.FindFirst<SparkPool>();
         mySprite = GetComponent<SpriteRenderer>();
         myAnim = GetComponent<ColourCycleAnimator>();
         parent = Node.Parent;
@@ -115,6 +121,8 @@ public class PowerUpScript : Behaviour
         else
         {
             player.CollectPowerUp(this);
+            Vec3 at = Node.Position;
+            sparks?.Burst(new Vec2(at.x, at.y), chosen.colour.WithAlpha(1f), sparkCount, 4.5f, 0.35f);
             sfxManager?.PlaySFX3D(chosen.sound, Node.Position, null, SFXScript.SFXChannels.DEFAULT, false, 0f, 0, false, true);
         }
         ResetPowerup();

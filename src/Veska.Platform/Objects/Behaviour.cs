@@ -36,7 +36,8 @@ public abstract class Behaviour : Component
     /// <summary>Creation order, used for update order and stable sorting.</summary>
     internal long Sequence { get; set; }
 
-    internal List<RoutineRun>? Routines;
+    /// <summary>Routines started by this behaviour that the scheduler has not yet let go.</summary>
+    internal int RoutineCount;
 
     /// <summary>When the object is created (after its whole tree and links exist).</summary>
     protected internal virtual void OnCreated() { }
@@ -82,6 +83,6 @@ public abstract class Behaviour : Component
 
     internal void StopAllRoutinesIfAny()
     {
-        if (Routines is { Count: > 0 }) Engine.Routines.StopAll(this);
+        if (RoutineCount > 0) Engine.Routines.StopAll(this);
     }
 }

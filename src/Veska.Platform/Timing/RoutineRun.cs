@@ -9,7 +9,7 @@ namespace Veska.Platform.Timing;
 /// </summary>
 internal sealed class RoutineRun
 {
-    internal readonly Stack<IEnumerator> Frames = new();
+    internal readonly Stack<IEnumerator> Frames = new(4);
     internal Behaviour Owner = null!;
     internal double ResumeAt;
     internal bool WaitUnscaled;

@@ -5,17 +5,24 @@ namespace Veska.Platform.Timing;
 
 /// <summary>
 /// Runs timed routines after the frame updates. The state of an ended routine is kept for the next one,
-/// so starting a routine allocates nothing once the scheduler has seen as many at once. When a routine
+/// and a few are made up front, so starting a routine allocates nothing unless more run at once than ever
+/// before. When a routine
 /// ends or is stopped, the enumerators it still holds are disposed (their <c>finally</c> blocks run), as a
 /// <c>foreach</c> would. Main thread only.
 /// </summary>
 public sealed class RoutineScheduler
 {
     private readonly GameTime _time;
-    private readonly List<RoutineRun> _running = new(32);
-    private readonly Stack<RoutineRun> _free = new(32);
+    private const int MadeUpFront = 16;
 
-    internal RoutineScheduler(GameTime time) => _time = time;
+    private readonly List<RoutineRun> _running = new(MadeUpFront * 2);
+    private readonly Stack<RoutineRun> _free = new(MadeUpFront * 2);
+
+    internal RoutineScheduler(GameTime time)
+    {
+        _time = time;
+        for (int i = 0; i < MadeUpFront; i++) _free.Push(new RoutineRun());
+    }
 
     public int Count => _running.Count;
 
@@ -33,7 +40,7 @@ public sealed class RoutineScheduler
         r.WaitUnscaled = false;
         r.Frames.Push(body);
         var handle = new Routine(owner, r);
-        (owner.Routines ??= new List<RoutineRun>()).Add(r);
+        owner.RoutineCount++;
         _running.Add(r);
         Advance(r);
         return handle;
@@ -41,9 +48,9 @@ public sealed class RoutineScheduler
 
     internal void StopAll(Behaviour owner)
     {
-        if (owner.Routines is null) return;
-        foreach (var r in owner.Routines) r.IsRunning = false;
-        owner.Routines.Clear();
+        if (owner.RoutineCount == 0) return;
+        for (int i = 0; i < _running.Count; i++)
+            if (_running[i].Owner == owner) _running[i].IsRunning = false;
     }
 
     /// <summary>Resumes every routine whose wait is over, then drops the finished ones.</summary>
@@ -70,7 +77,7 @@ public sealed class RoutineScheduler
 
     private void Recycle(RoutineRun r)
     {
-        r.Owner.Routines?.Remove(r);
+        r.Owner.RoutineCount--;
         while (r.Frames.Count > 0) (r.Frames.Pop() as IDisposable)?.Dispose();
         r.Generation++;
         r.Owner = null!;

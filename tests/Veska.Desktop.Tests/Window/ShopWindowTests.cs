@@ -6,6 +6,7 @@ using Veska.Game.Persistence;
 namespace Veska.Desktop.Tests.Window;
 
 /// <summary>The shop in the real executable: its three menus on screen, its texts in the dump, and a purchase kept through a window close.</summary>
+[Collection("save store")] // the save store is process-wide: one class at a time writes and reads it
 public sealed class ShopWindowTests : IClassFixture<DisplayFixture>, IDisposable
 {
     private readonly DisplayFixture _fixture;

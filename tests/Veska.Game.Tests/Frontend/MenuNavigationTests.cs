@@ -43,12 +43,12 @@ public class MenuNavigationTests
         {
             Key left = right == Key.Right ? Key.Left : Key.PadLeft;
             var path = new List<string>();
-            foreach (var k in new[] { down, down, down, down, right, press, up, left })
+            foreach (var k in new[] { down, down, down, down, down, down, right, press, up, left })
             {
                 rig.Press(k);
                 path.Add(Selected()!.Object.Name);
             }
-            Assert.Equal(new[] { "EFFECTS Slider", "Difficulty Slider", "Glow Slider", "Settings Back", "EFFECTS Mute", "EFFECTS Mute", "MUSIC Mute", "MUSIC Slider" }, path);
+            Assert.Equal(new[] { "EFFECTS Slider", "Difficulty Slider", "Glow Slider", "SCREEN SHAKE Button", "FLASHING Button", "Settings Back", "EFFECTS Mute", "EFFECTS Mute", "MUSIC Mute", "MUSIC Slider" }, path);
             var volumes = rig.Engine.FindAll<Veska.Game.Frontend.VolumeSettings>();
             Assert.Equal(new[] { false, true }, volumes.Select(v => v.Muted)); // music, effects
         });

@@ -126,6 +126,36 @@ public class FieldTests
     }
 
     [Fact]
+    public void The_wall_panels_draw_behind_the_ships_while_the_frames_keep_the_cameras_depth()
+    {
+        var rig = new PlayerRig();
+        rig.OpenScene(FieldScene.Name);
+        var player = rig.Engine.FindFirst<PlayerScript>()!;
+        var frame = rig.Engine.FindByName("Player Edges")!.GetComponent<EdgeFinder>()!;
+        float cameraZ = rig.Engine.Rendering.MainCamera!.Node.Position.z;
+        Assert.Equal(4, frame.panels.Count);
+        foreach (var marker in new[] { frame.up, frame.down, frame.left, frame.right })
+            Assert.Equal(cameraZ, marker.Position.z, 4);
+        foreach (var panel in frame.panels)
+        {
+            Assert.Equal(panel.Parent!.Position.x, panel.Position.x, 4);
+            Assert.Equal(panel.Parent.Position.y, panel.Position.y, 4);
+        }
+
+        // Up against the right wall, the camera shows the wall and the ship together.
+        player.Node.Position = new Vec3(frame.right.Position.x - 2f, 0f, 0f);
+        rig.Tick(120);
+        var list = new DrawList();
+        rig.Engine.Rendering.BuildDrawList(list);
+        var items = list.Items.ToArray();
+        int ship = Array.FindIndex(items, i => i.Sprite == player.mySprite.Sprite);
+        var panelSprite = frame.panels[0].Object.GetComponent<SpriteRenderer>()!.Sprite;
+        int wall = Array.FindIndex(items, i => i.Sprite == panelSprite);
+        Assert.True(ship >= 0 && wall >= 0, "both the ship and a wall panel are in view");
+        Assert.True(wall < ship, "the panel is drawn before (behind) the ship");
+    }
+
+    [Fact]
     public void The_enemies_gateways_are_too_deep_to_cross_in_one_step_and_never_overlap()
     {
         var rig = new PlayerRig();

@@ -33,6 +33,35 @@ public class BodySyncTests
         Assert.Equal(new Vec2(2, 0), body.Velocity);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)] // shown and hidden again before any step: its fixtures are made as it is put away
+    public void A_body_set_while_hidden_moves_and_collides_as_set_once_shown(bool shownBefore)
+    {
+        var s = new PhysicsScene();
+        var o = s.Make("pooled", 0, 0);
+        var body = s.Body(o);
+        s.Circle(o, 0.25f);
+        if (shownBefore) o.SetActive(true);
+        o.SetActive(false);
+        Assert.Empty(s.Overlapping(Vec2.Zero, 0.1f));
+
+        body.IsKinematic = true;
+        body.FreezeRotation = true;
+        body.Velocity = new Vec2(0, 2);
+        body.AngularVelocity = 45;
+        o.Node.Position = new Vec3(5, 0, 0);
+        s.Tick(10);
+        Assert.Equal(new Vec3(5, 0, 0), o.Node.Position); // hidden: nothing moves it
+
+        o.SetActive(true);
+        s.Tick(25); // half a second
+        Assert.Equal(5f, o.Node.Position.x, 3);
+        Assert.Equal(1f, o.Node.Position.y, 3);
+        Assert.Equal(new[] { "pooled" }, s.Overlapping(new Vec2(5, 1), 0.05f));
+        Assert.True(body.IsKinematic);
+    }
+
     [Fact]
     public void A_collider_follows_changes_of_scale_offset_and_body_while_it_is_in_the_world()
     {

@@ -115,6 +115,25 @@ public static class NeonSprites
         return r.ToSprite(name, size / diameter, new Vec2(0.5f, 0.5f));
     }
 
+    /// <summary>
+    /// A frame of light for the screen's edges, <paramref name="width"/> × <paramref name="height"/> pixels:
+    /// opaque at the border, clear from <paramref name="reach"/> (a fraction of the shorter side) inwards.
+    /// </summary>
+    public static Sprite Vignette(Colour colour, int width = 160, int height = 90, float reach = 0.35f, string name = "vignette")
+    {
+        CheckSize(width, height);
+        var r = new Raster(width, height);
+        float band = Math.Max(1f, reach * Math.Min(width, height));
+        for (int y = 0; y < height; y++)
+            for (int x = 0; x < width; x++)
+            {
+                float edge = Math.Min(Math.Min(x + 0.5f, width - x - 0.5f), Math.Min(y + 0.5f, height - y - 0.5f));
+                float a = Smooth(Math.Clamp(1f - edge / band, 0f, 1f));
+                if (a > 0f) r.Over(x, y, colour, a * a);
+            }
+        return r.ToSprite(name, 100f, new Vec2(0.5f, 0.5f));
+    }
+
     /// <summary>A simple icon about 1 world unit across at scale 1, drawn like an outline.</summary>
     public static Sprite Icon(IconShape icon, Colour colour, float pixelsPerUnit = 64f, string name = "")
     {

@@ -24,6 +24,24 @@ public static class WeaponSprites
         new Vec2[] { new(0f, 0.26f), new(0.16f, -0.18f), new(0f, -0.08f), new(-0.16f, -0.18f) },
         Colour.White, 64f, 0.045f, 0.1f, 0.5f, "seeker"));
 
+    // The player's own shots: larger, with more of a white-hot core, so that they read over the enemies' fire.
+    public static Sprite PlayerBolt() => SpriteCache.GetOrCreate("player_bolt", () => NeonSprites.GlowDot(Colour.White, 0.8f, name: "player bolt"));
+
+    public static Sprite PlayerPellet() => SpriteCache.GetOrCreate("player_pellet", () => NeonSprites.GlowDot(Colour.White, 0.66f, name: "player pellet"));
+
+    public static Sprite PlayerShell() => SpriteCache.GetOrCreate("player_shell", () => NeonSprites.GlowDot(Colour.White, 0.95f, name: "player shell"));
+
+    public static Sprite PlayerSlug() => SpriteCache.GetOrCreate("player_slug", () => NeonSprites.FromOutline(
+        new Vec2[] { new(0f, 0.5f), new(0.1f, 0f), new(0f, -0.5f), new(-0.1f, 0f) },
+        Colour.White, 64f, 0.06f, 0.12f, 0.9f, "player slug"));
+
+    public static Sprite PlayerSeeker() => SpriteCache.GetOrCreate("player_seeker", () => NeonSprites.FromOutline(
+        new Vec2[] { new(0f, 0.36f), new(0.22f, -0.25f), new(0f, -0.11f), new(-0.22f, -0.25f) },
+        Colour.White, 64f, 0.06f, 0.14f, 0.7f, "player seeker"));
+
+    /// <summary>As <see cref="Beam"/>, wider.</summary>
+    public static Sprite PlayerBeam() => SpriteCache.GetOrCreate("player_beam", () => NeonSprites.Bar(0.36f, 1f, Colour.White, 64f, new Vec2(0.5f, 0f), "player beam"));
+
     /// <summary>Exactly one unit long from its pivot at the bottom, so a beam stretched to its range is that long.</summary>
     public static Sprite Beam() => SpriteCache.GetOrCreate("bullet_beam", () => NeonSprites.Bar(0.24f, 1f, Colour.White, 64f, new Vec2(0.5f, 0f), "beam"));
 

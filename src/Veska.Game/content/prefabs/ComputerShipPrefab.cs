@@ -16,6 +16,9 @@ namespace Veska.Game.Content.Prefabs;
 /// </summary>
 public static class ComputerShipPrefab
 {
+    /// <summary>The hit flash of every ship: its opacity stays, and its colour lifts this far toward white.</summary>
+    public const float HitFlashOpacity = 1f, HitFlashBrightness = 0.8f;
+
     /// <summary>How a kind of computer-driven ship differs from the others.</summary>
     public sealed record Options
     {
@@ -37,6 +40,9 @@ public static class ComputerShipPrefab
     public static T Build<T>(Engine e, ContentRegistry registry, string name, T ship, Options options,
         Action<SceneObject>? children = null) where T : CharacterBaseScript
     {
+        // Every ship's hit flash is a bright pop of light, not a dimming.
+        ship.blipTransparency = HitFlashOpacity;
+        ship.blipBrightness = HitFlashBrightness;
         var o = e.CreateObject(name);
         o.AddComponent(options.Solid ? new RigidBody2D { FreezeRotation = true } : new RigidBody2D { IsKinematic = true });
         o.AddComponent(new SpriteRenderer());

@@ -10,6 +10,14 @@ public static class TemplateNames
     public const string BulletShell = "bullet_shell";
     public const string BulletBeam = "bullet_beam";
 
+    // The player's side fires these: the same bullets, drawn larger and above the enemies' fire.
+    public const string PlayerBolt = "player_bolt";
+    public const string PlayerPellet = "player_pellet";
+    public const string PlayerSlug = "player_slug";
+    public const string PlayerSeeker = "player_seeker";
+    public const string PlayerShell = "player_shell";
+    public const string PlayerBeam = "player_beam";
+
     /// <summary>The gun slot offering the player's gun assets (the player's ship and its teammates).</summary>
     public const string PlayerSlot = "gun_slot_player";
 
