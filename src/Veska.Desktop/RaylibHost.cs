@@ -14,14 +14,20 @@ namespace Veska.Desktop;
 
 /// <summary>
 /// The game in a window: a resizable 1280×720 window showing a fixed 1280×720 view letterboxed to 16:9,
-/// borderless fullscreen on F11, the devices fed to the engine before every frame, the draw lists drawn
-/// with a glow pass after it, and focus and minimising passed on to the game. Owns every Raylib resource
-/// it makes; main thread only.
+/// borderless fullscreen on F11, the devices fed to the engine before every frame, the world drawn with
+/// its glow and the UI and the mouse's crosshair drawn over both (so no explosion washes out the HUD), and
+/// focus and minimising passed on to the game. Owns every Raylib resource it makes; main thread only.
 /// </summary>
 public sealed class RaylibHost : IDisposable
 {
     public const int ViewWidth = 1280;
     public const int ViewHeight = 720;
+
+    /// <summary>
+    /// The smallest window: a quarter of the view's area, where the HUD's smallest texts still read (at a
+    /// quarter of the view's width their strokes merge into blurs).
+    /// </summary>
+    public const int MinWindowWidth = ViewWidth / 2, MinWindowHeight = ViewHeight / 2;
 
     private readonly Engine _engine;
     private readonly HostOptions _options;
@@ -37,6 +43,7 @@ public sealed class RaylibHost : IDisposable
     private readonly WindowStateTracker _window = new();
     private int _targetFps = -1;
     private int _collectedForScene = -1;
+    private bool _crosshair, _cursorHidden;
     private bool _disposed;
 
     public RaylibHost(GameSession session, HostOptions options, AudioPump audio, InputTape tape)
@@ -49,7 +56,7 @@ public sealed class RaylibHost : IDisposable
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(ViewWidth, ViewHeight, "Veska");
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (see the log).");
-        Raylib.SetWindowMinSize(ViewWidth / 4, ViewHeight / 4);
+        Raylib.SetWindowMinSize(MinWindowWidth, MinWindowHeight);
         Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game (pause)
         if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
 
@@ -197,12 +204,27 @@ public sealed class RaylibHost : IDisposable
         Colour bg = _drawList.Background;
         Raylib.ClearBackground(UiDrawer.ToColor(bg with { a = 1f }));
         _world.Draw(_drawList, ViewWidth, ViewHeight);
-        _ui.Draw(_engine.Ui, ViewHeight);
         Raylib.EndTextureMode();
         _bloom?.Render(_view, Glow && _drawList.BloomEnabled ? _drawList.BloomIntensity : 0f);
+        _ui.Build(_engine.Ui);
+        _crosshair = Crosshair.Shows(_engine.Input, _engine.Time);
+        ShowSystemCursor(!_crosshair);
     }
 
-    /// <summary>Shows the view (and its glow) letterboxed in the window; black bars around it.</summary>
+    // The crosshair stands in for the system's pointer; menus keep the pointer.
+    private void ShowSystemCursor(bool show)
+    {
+        if (_cursorHidden != show) return;
+        _cursorHidden = !show;
+        if (show) Raylib.ShowCursor();
+        else Raylib.HideCursor();
+    }
+
+    /// <summary>
+    /// Shows the world and its glow letterboxed in the window, black bars around it, then the UI and the
+    /// crosshair over them, scaled into the same box (drawn at the window's own resolution, so texts stay
+    /// sharp when the window is small) and clipped to it.
+    /// </summary>
     private void Present()
     {
         Raylib.ClearBackground(Color.Black);
@@ -210,6 +232,14 @@ public sealed class RaylibHost : IDisposable
         var dest = new Rectangle(box.X, box.Y, box.Width, box.Height);
         if (_bloom is not null) _bloom.Present(_view, dest);
         else Raylib.DrawTexturePro(_view.Texture, _view.UprightSource, dest, Vector2.Zero, 0f, Color.White);
+
+        float scale = box.Width / ViewWidth;
+        Raylib.BeginScissorMode((int)box.X, (int)box.Y, (int)MathF.Ceiling(box.Width), (int)MathF.Ceiling(box.Height));
+        Raylib.BeginMode2D(new Camera2D(new Vector2(box.X, box.Y), Vector2.Zero, 0f, scale));
+        _ui.Draw(ViewHeight, scale);
+        if (_crosshair) Crosshair.Draw(Crosshair.Centre(_engine.Input.PointerPosition, ViewHeight), scale);
+        Raylib.EndMode2D();
+        Raylib.EndScissorMode();
     }
 
     // The last frame is shown again into the back buffer and read from there, so the file holds what the

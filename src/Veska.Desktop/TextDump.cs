@@ -15,9 +15,13 @@ public static class TextDump
         var texts = new List<(float top, float left, int order, string text)>();
         var items = list.Items;
         for (int i = 0; i < items.Length; i++)
-            if (items[i] is { Kind: UiDrawKind.Text, Text: { Length: > 0 } text } item && item.VisibleCharacters > 0)
-                // What is shown: a message being typed is only its typed part.
-                texts.Add((item.Rect.y + item.Rect.height, item.Rect.x, i, item.VisibleCharacters < text.Length ? text[..item.VisibleCharacters] : text));
+        {
+            if (items[i] is not { Kind: UiDrawKind.Text, CharCount: > 0, VisibleCharacters: > 0 } item) continue;
+            // What is shown: a message being typed is only its typed part.
+            ReadOnlySpan<char> text = list.TextOf(item);
+            if (item.VisibleCharacters < text.Length) text = text[..item.VisibleCharacters];
+            texts.Add((item.Rect.y + item.Rect.height, item.Rect.x, i, new string(text)));
+        }
         // Rectangles grow upwards, so the top of the screen is the largest top edge; drawing order breaks ties.
         texts.Sort(static (a, b) => a.top != b.top ? b.top.CompareTo(a.top) : a.left != b.left ? a.left.CompareTo(b.left) : a.order.CompareTo(b.order));
         return texts.ConvertAll(static t => t.text.Replace("\r\n", "\\n", StringComparison.Ordinal).Replace("\n", "\\n", StringComparison.Ordinal));

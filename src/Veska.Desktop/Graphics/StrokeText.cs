@@ -14,13 +14,17 @@ public static class StrokeText
     /// <summary>Stroke thickness as a share of the font size.</summary>
     public const float Weight = 0.085f;
 
+    /// <summary>The thinnest stroke, in the pixels it is drawn in: thinner lines break up into dots.</summary>
+    public const float MinWidth = 1.25f;
+
     /// <summary>
     /// Draws one line with its box's top-left corner at <paramref name="topLeft"/> (pixels, y down);
-    /// <paramref name="size"/> is the em size in pixels.
+    /// <paramref name="size"/> is the em size in pixels, <paramref name="minWidth"/> the thinnest stroke in
+    /// the same pixels.
     /// </summary>
-    public static void DrawLine(ReadOnlySpan<char> line, Vector2 topLeft, float size, Color colour)
+    public static void DrawLine(ReadOnlySpan<char> line, Vector2 topLeft, float size, Color colour, float minWidth = MinWidth)
     {
-        float half = MathF.Max(1.25f, size * Weight) * 0.5f;
+        float half = MathF.Max(minWidth, size * Weight) * 0.5f;
         float x = topLeft.X;
         int quads = 0;
         foreach (char c in line) quads += StrokeFont.GlyphOf(c).Length;

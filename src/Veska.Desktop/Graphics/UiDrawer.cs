@@ -7,8 +7,9 @@ namespace Veska.Desktop.Graphics;
 
 /// <summary>
 /// Draws the UI draw list over the world: images (stretched sprites, partly filled bars or plain
-/// rectangles), the laid-out lines of texts in the stroke font and the selection outline. Main thread,
-/// inside a texture mode whose rows grow downwards.
+/// rectangles), the laid-out lines of texts in the stroke font and the selection outline. The list is
+/// taken once a frame (<see cref="Build"/>) and may be drawn more than once (the screenshot shows the
+/// frame again). Main thread, in view pixels whose rows grow downwards (a 2D mode may scale them).
 /// </summary>
 public sealed class UiDrawer
 {
@@ -17,9 +18,16 @@ public sealed class UiDrawer
 
     public UiDrawer(SpriteTextures textures) => _textures = textures;
 
-    public void Draw(UiSystem ui, int viewHeight)
+    /// <summary>Takes this frame's UI draw list from <paramref name="ui"/>.</summary>
+    public void Build(UiSystem ui) => ui.BuildDrawList(_list);
+
+    /// <summary>
+    /// Draws the list of the last <see cref="Build"/>. <paramref name="scale"/> is window pixels per view
+    /// pixel: strokes stay at least one window pixel wide however small the window is.
+    /// </summary>
+    public void Draw(int viewHeight, float scale = 1f)
     {
-        ui.BuildDrawList(_list);
+        float minStroke = StrokeText.MinWidth / MathF.Max(scale, 0.01f);
         foreach (ref readonly UiDrawItem item in _list.Items)
         {
             Color colour = ToColor(item.Colour);
@@ -30,11 +38,11 @@ public sealed class UiDrawer
                 case UiDrawKind.Image:
                     DrawImage(item, r, colour);
                     break;
-                case UiDrawKind.Text when item.Text is { Length: > 0 } text:
-                    DrawText(text, _list.LinesOf(item), viewHeight, colour);
+                case UiDrawKind.Text when item.CharCount > 0:
+                    DrawText(_list.TextOf(item), _list.LinesOf(item), viewHeight, colour, minStroke);
                     break;
                 case UiDrawKind.Highlight:
-                    Raylib.DrawRectangleLinesEx(r, MathF.Max(1f, item.LineWidth), colour);
+                    Raylib.DrawRectangleLinesEx(r, MathF.Max(minStroke, item.LineWidth), colour);
                     break;
             }
         }
@@ -57,12 +65,12 @@ public sealed class UiDrawer
     }
 
     // The lines come laid out in view pixels, y up; the target's rows grow downwards.
-    private static void DrawText(ReadOnlySpan<char> text, ReadOnlySpan<TextLine> lines, int viewHeight, Color colour)
+    private static void DrawText(ReadOnlySpan<char> text, ReadOnlySpan<TextLine> lines, int viewHeight, Color colour, float minStroke)
     {
         foreach (ref readonly TextLine line in lines)
         {
             if (!(line.Size > 0f)) continue;
-            StrokeText.DrawLine(text.Slice(line.Start, line.Length), new Vector2(line.Left, viewHeight - line.Top), line.Size, colour);
+            StrokeText.DrawLine(text.Slice(line.Start, line.Length), new Vector2(line.Left, viewHeight - line.Top), line.Size, colour, minStroke);
         }
     }
 

@@ -119,6 +119,13 @@ public class SFXScript : Behaviour
     /// <summary>Output of the sources of channel UI.</summary>
     public MixerGroup? UISounds;
 
+    /// <summary>
+    /// Optional output group of each channel, indexed by <see cref="SFXChannels"/> (a group under
+    /// <see cref="inGameSounds"/>, so that the mixer can hold one kind of sound under another); a missing or
+    /// null entry leaves the channel on <see cref="inGameSounds"/> (UI: <see cref="UISounds"/>).
+    /// </summary>
+    public MixerGroup?[] channelGroups = new MixerGroup?[ChannelCount];
+
     // ---------------------------------------------------------------- state
 
     private readonly Dictionary<SFXTypes, AudioClip> SFXDict = new();
@@ -169,7 +176,8 @@ public class SFXScript : Behaviour
             sfx3D.Add(new List<AudioSource>());
             index2D.Add(0);
             index3D.Add(0);
-            var group = c == (int)SFXChannels.UI ? UISounds : inGameSounds;
+            var group = (channelGroups is not null && c < channelGroups.Length ? channelGroups[c] : null)
+                ?? (c == (int)SFXChannels.UI ? UISounds : inGameSounds);
             BuildPool(sfx2DPrefab, SizeOf(channelSizes2D, c), sfx2D[c], group, (SFXChannels)c);
             BuildPool(sfx3DPrefab, SizeOf(channelSizes3D, c), sfx3D[c], group, (SFXChannels)c);
         }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Veska.Platform.UI;
 
 namespace Veska.Game.Core;
 
@@ -14,6 +15,17 @@ public static class NumberText
 
     /// <summary>An integer in plain decimal: "-12", "0", "1500".</summary>
     public static string Text(int value) => value.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>
+    /// Shows <paramref name="value"/> in plain decimal on <paramref name="text"/> without making a string, for
+    /// numbers that change in play (the funds): the digits go through a stack buffer into the text's own.
+    /// </summary>
+    public static void Show(Text text, int value)
+    {
+        Span<char> digits = stackalloc char[11]; // "-2147483648"
+        value.TryFormat(digits, out int written, default, CultureInfo.InvariantCulture);
+        text.SetChars(digits[..written]);
+    }
 
     /// <summary>
     /// A float in the general format with at most 7 significant digits and no trailing zeros, so the

@@ -3,6 +3,7 @@ using Veska.Game.Core;
 using Veska.Game.Persistence;
 using Veska.Platform.Objects;
 using Veska.Platform.Rendering;
+using Veska.Platform.Storage;
 using Veska.Platform.Timing;
 using Veska.Platform.UI;
 
@@ -12,7 +13,9 @@ namespace Veska.Game.Frontend;
 /// The main menu's controller: it makes sure the save file is loaded, shows the number of the next stage,
 /// locks infinite mode until the save holds a stage record, and starts a new game, the story or an
 /// infinite run, or quits. Every departure from the menu (another scene, quitting, closing the window)
-/// writes the save file.
+/// writes the save file. Leaving for another scene writes it as the loader's fade begins, so that the frame
+/// that switches scenes does not wait on the disk; when the menu is destroyed the file is written again
+/// only if it no longer holds what the store holds.
 /// </summary>
 public class MenuScript : Behaviour
 {
@@ -45,6 +48,9 @@ public class MenuScript : Behaviour
 
     /// <summary>Shown on <see cref="infiniteImage"/> while infinite mode is locked.</summary>
     public Sprite? lockedSprite;
+
+    // Set once the departure's early save is written.
+    private bool _departing;
 
     protected override void OnCreated()
     {
@@ -111,8 +117,37 @@ public class MenuScript : Behaviour
     /// <summary>Asks the platform to quit; the menu is destroyed on the way out and saves.</summary>
     public void ExitGame() => Engine.App.Quit();
 
+    protected override void OnUpdate()
+    {
+        if (_departing || !loader!.IsLoading) return;
+        _departing = true;
+        SaveManager.SaveToFile("");
+    }
+
     protected override void OnDestroyed()
     {
-        if (Enabled) SaveManager.SaveToFile("");
+        if (!Enabled) return;
+        if (_departing && FileHoldsTheStore())
+        {
+            Engine.Preferences.Flush(); // as a save would
+            return;
+        }
+        SaveManager.SaveToFile("");
+    }
+
+    // Whether the default save file holds exactly what a save would write now (a failed early save, a
+    // change during the fade, or a file touched meanwhile all answer false).
+    private static bool FileHoldsTheStore()
+    {
+        SaveManager.SaveDictsToLists();
+        var bytes = SaveFileFormat.Serialise(SaveManager.saveData);
+        try
+        {
+            return SafeFile.ReadAll(SaveManager.ResolvePath(""), bytes.Length) is { } held && bytes.SequenceEqual(held);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
+        {
+            return false;
+        }
     }
 }

@@ -382,7 +382,7 @@ public partial class PlayerScript : CharacterBaseScript
 
     private void ShowFunds()
     {
-        if (vizuText is not null) vizuText.Value = NumberText.Text(blams);
+        if (vizuText is not null) NumberText.Show(vizuText, blams);
     }
 
     private void PlaySound(SFXScript.SFXTypes sfx) =>

@@ -12,7 +12,35 @@ public sealed class Text : Graphic
 
     public Text() => RaycastTarget = false;
 
-    public string Value = "";
+    private string? _value = "";
+    private char[] _chars = Array.Empty<char>();
+    private int _charCount;
+
+    /// <summary>
+    /// What the text says. After <see cref="SetChars"/> the string is made when first read (tests, tools);
+    /// drawing never needs it.
+    /// </summary>
+    public string Value
+    {
+        get => _value ??= new string(_chars, 0, _charCount);
+        set => _value = value ?? "";
+    }
+
+    /// <summary>
+    /// Sets what the text says from characters (a number written into a stack buffer), without making a
+    /// string: a text that changes often, such as a counter, then allocates nothing once its buffer has grown.
+    /// </summary>
+    public void SetChars(ReadOnlySpan<char> chars)
+    {
+        if (chars.SequenceEqual(Chars)) return;
+        if (_chars.Length < chars.Length) _chars = new char[Math.Max(chars.Length, 2 * _chars.Length)];
+        chars.CopyTo(_chars);
+        _charCount = chars.Length;
+        _value = null;
+    }
+
+    /// <summary>The characters the text says, whichever way they were set.</summary>
+    public ReadOnlySpan<char> Chars => _value is { } v ? v.AsSpan() : _chars.AsSpan(0, _charCount);
 
     /// <summary>The em size in canvas units: the height of a line's glyph box (capitals take three quarters of it).</summary>
     public float FontSize = 24f;
@@ -46,7 +74,8 @@ public sealed class Text : Graphic
 
     internal TextLayout LayoutIn(Rect rect)
     {
-        _layout.Update(Value, rect, LayoutOptions);
+        if (_value is { } v) _layout.Update(v, rect, LayoutOptions);
+        else _layout.Update(_chars.AsSpan(0, _charCount), rect, LayoutOptions);
         return _layout;
     }
 }

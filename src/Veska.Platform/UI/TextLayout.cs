@@ -21,9 +21,22 @@ public sealed class TextLayout
     private Rect _box;
     private TextLayoutOptions _options;
     private bool _laidOut;
+    // The characters laid out: the caller's string when it gave one, else a copy in a buffer of our own.
+    private string? _string = "";
+    private char[] _buffer = Array.Empty<char>();
+    private int _length;
 
-    /// <summary>The string the lines index into (the empty string before the first update).</summary>
-    public string Text { get; private set; } = "";
+    /// <summary>The characters the lines index into (none before the first update).</summary>
+    public ReadOnlySpan<char> Chars => _string is { } s ? s.AsSpan() : _buffer.AsSpan(0, _length);
+
+    /// <summary>
+    /// The string the lines index into: the one given to <see cref="Update(string?, Rect, in TextLayoutOptions)"/>,
+    /// or, after an update with characters, a string made of them when first asked for.
+    /// </summary>
+    public string Text => _string ??= new string(_buffer, 0, _length);
+
+    /// <summary>The string given to the last update, or null when it was given characters (asking would make one).</summary>
+    public string? GivenString => _string;
 
     /// <summary>The rectangle of the last update.</summary>
     public Rect Box => _box;
@@ -53,9 +66,30 @@ public sealed class TextLayout
     public bool Update(string? text, Rect box, in TextLayoutOptions options)
     {
         text ??= "";
-        bool same = _laidOut && SameBox(box) && SameOptions(options) && string.Equals(text, Text, StringComparison.Ordinal);
-        Text = text; // a new string with the same characters: keep the lines, drop the old string
-        if (same) return false;
+        bool same = _laidOut && SameBox(box) && SameOptions(options) && text.AsSpan().SequenceEqual(Chars);
+        _string = text; // a new string with the same characters: keep the lines, drop the old string
+        return same ? false : Apply(box, options);
+    }
+
+    /// <summary>
+    /// Like <see cref="Update(string?, Rect, in TextLayoutOptions)"/> for characters that are not a string (a
+    /// number written into a buffer): they are copied, and nothing is allocated once the buffer has grown.
+    /// </summary>
+    public bool Update(ReadOnlySpan<char> text, Rect box, in TextLayoutOptions options)
+    {
+        bool same = _laidOut && SameBox(box) && SameOptions(options) && text.SequenceEqual(Chars);
+        if (!same || _string is not null)
+        {
+            if (_buffer.Length < text.Length) _buffer = new char[Math.Max(text.Length, 2 * _buffer.Length)];
+            text.CopyTo(_buffer);
+            _length = text.Length;
+            _string = null;
+        }
+        return same ? false : Apply(box, options);
+    }
+
+    private bool Apply(Rect box, in TextLayoutOptions options)
+    {
         _box = box;
         _options = options;
         _laidOut = true;
@@ -73,7 +107,7 @@ public sealed class TextLayout
     private void LayOut()
     {
         float size = _options.FontSize;
-        if (Text.Length == 0 || !(size > 0f) || !float.IsFinite(size))
+        if (Chars.Length == 0 || !(size > 0f) || !float.IsFinite(size))
         {
             LineCount = 0;
             FontSize = Width = Height = 0f;
@@ -124,11 +158,12 @@ public sealed class TextLayout
     {
         LineCount = 0;
         int capacity = _options.WordWrap ? Capacity(_box.width, size) : int.MaxValue;
-        string text = Text;
+        ReadOnlySpan<char> text = Chars;
         int start = 0;
         while (true)
         {
-            int newline = text.IndexOf('\n', start);
+            int found = text[start..].IndexOf('\n');
+            int newline = found < 0 ? -1 : start + found;
             int end = newline < 0 ? text.Length : newline;
             if (newline >= 0 && end > start && text[end - 1] == '\r') end--;
             Wrap(start, end, capacity);
@@ -148,12 +183,14 @@ public sealed class TextLayout
     // One paragraph (the characters between two breaks), cut into lines of at most capacity glyphs.
     private void Wrap(int start, int end, int capacity)
     {
-        string text = Text;
+        ReadOnlySpan<char> text = Chars;
         int i = start;
         while (end - i > capacity)
         {
             // The last space at or before the first glyph that does not fit ends the line.
-            int space = text.LastIndexOf(' ', i + capacity, capacity);
+            // string.LastIndexOf(' ', i + capacity, capacity): the window i+1 .. i+capacity.
+            int inWindow = text.Slice(i + 1, capacity).LastIndexOf(' ');
+            int space = inWindow < 0 ? -1 : i + 1 + inWindow;
             int lineEnd = space;
             while (lineEnd > i && text[lineEnd - 1] == ' ') lineEnd--;
             if (space < 0 || lineEnd == i)
@@ -194,7 +231,7 @@ public sealed class TextLayout
         for (int i = 0; i < LineCount; i++)
         {
             ref TextLine line = ref _lines[i];
-            float width = StrokeFont.MeasureLine(Text.AsSpan(line.Start, line.Length), size);
+            float width = StrokeFont.MeasureLine(Chars.Slice(line.Start, line.Length), size);
             float left = column switch
             {
                 0 => r.x,

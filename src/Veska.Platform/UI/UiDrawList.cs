@@ -10,6 +10,8 @@ public sealed class UiDrawList
     private UiDrawItem[] _items = new UiDrawItem[64];
     private TextLine[] _lines = new TextLine[64];
     private int _lineCount;
+    private char[] _chars = new char[1024];
+    private int _charCount;
 
     public int Count { get; private set; }
 
@@ -24,13 +26,27 @@ public sealed class UiDrawList
 
     public ReadOnlySpan<UiDrawItem> Items => new(_items, 0, Count);
 
-    /// <summary>Every text's lines in game-view pixels (origin bottom-left), their characters indexing the item's <see cref="UiDrawItem.Text"/>.</summary>
+    /// <summary>Every text's lines in game-view pixels (origin bottom-left), their characters indexing the item's <see cref="TextOf"/>.</summary>
     public ReadOnlySpan<TextLine> Lines => new(_lines, 0, _lineCount);
 
     /// <summary>The lines of a text item (none for other kinds).</summary>
     public ReadOnlySpan<TextLine> LinesOf(in UiDrawItem item) => Lines.Slice(item.FirstLine, item.LineCount);
 
-    internal void Clear() => Count = _lineCount = 0;
+    /// <summary>The characters of a text item (none for other kinds); its lines index into them.</summary>
+    public ReadOnlySpan<char> TextOf(in UiDrawItem item) => new(_chars, item.FirstChar, item.CharCount);
+
+    internal void Clear() => Count = _lineCount = _charCount = 0;
+
+    /// <summary>Appends a text's characters; returns where they start.</summary>
+    internal int AddChars(ReadOnlySpan<char> chars)
+    {
+        int first = _charCount;
+        if (_charCount + chars.Length > _chars.Length)
+            Array.Resize(ref _chars, Math.Max(_chars.Length * 2, _charCount + chars.Length));
+        chars.CopyTo(_chars.AsSpan(_charCount));
+        _charCount += chars.Length;
+        return first;
+    }
 
     internal void Add(in UiDrawItem item)
     {

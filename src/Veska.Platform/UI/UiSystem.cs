@@ -230,7 +230,7 @@ public sealed class UiSystem
             if (c.a <= 0f) continue;
             if (g is Image img)
                 list.Add(new UiDrawItem(UiDrawKind.Image, screen, c, img.Sprite, img.FillAmount));
-            else if (g is Text t && !string.IsNullOrEmpty(t.Value))
+            else if (g is Text t && t.Chars.Length > 0)
                 AddText(list, t, rect, screen, c, scale);
         }
         if (list is not null && selectable is not null && selectable == _selected)
@@ -245,8 +245,10 @@ public sealed class UiSystem
         int first = list.AddLines(layout.Lines, scale, t.VisibleCharacters);
         int count = list.Lines.Length - first;
         if (count == 0) return;
-        list.Add(new UiDrawItem(UiDrawKind.Text, screen, c, Text: layout.Text, FontSize: layout.FontSize * scale,
-            Alignment: t.Alignment, FirstLine: first, LineCount: count, VisibleCharacters: t.VisibleCharacters));
+        int chars = list.AddChars(layout.Chars);
+        list.Add(new UiDrawItem(UiDrawKind.Text, screen, c, Text: layout.GivenString, FontSize: layout.FontSize * scale,
+            Alignment: t.Alignment, FirstLine: first, LineCount: count, VisibleCharacters: t.VisibleCharacters,
+            FirstChar: chars, CharCount: layout.Chars.Length));
     }
 
     // ------------------------------------------------------------------ registration and handlers

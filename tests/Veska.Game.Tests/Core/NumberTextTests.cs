@@ -10,7 +10,13 @@ public class NumberTextTests
     [InlineData(-12, "-12")]
     [InlineData(1500, "1500")]           // no group separators
     [InlineData(int.MinValue, "-2147483648")]
-    public void Integers_show_in_plain_decimal(int value, string shown) => Assert.Equal(shown, NumberText.Text(value));
+    public void Integers_show_in_plain_decimal(int value, string shown)
+    {
+        Assert.Equal(shown, NumberText.Text(value));
+        var text = new Veska.Platform.UI.Text(); // shown on a text without a string, as the funds are
+        NumberText.Show(text, value);
+        Assert.Equal(shown, text.Chars.ToString());
+    }
 
     [Theory]
     [InlineData(0.6f * 100f, "60")]      // 60.000004 in single precision

@@ -118,4 +118,34 @@ public class TextFitTests
         Assert.Equal(20, list.Count);
         Assert.True(list.Lines.Length > 20); // the wrapped ones take more than one line
     }
+
+    [Fact]
+    public void A_text_set_from_characters_draws_and_wraps_as_its_string_would_and_changing_it_allocates_nothing()
+    {
+        var ui = new UiFixture();
+        var fromString = ui.Place("string", new Vec2(0f, 0f), new Vec2(120f, 80f)).AddComponent(new Text { Value = "FUNDS 1234567", WordWrap = true });
+        var fromChars = ui.Place("chars", new Vec2(0f, 300f), new Vec2(120f, 80f)).AddComponent(new Text { WordWrap = true });
+        fromChars.SetChars("FUNDS 1234567");
+        var list = ui.Draw();
+
+        var items = list.Items.ToArray().Where(i => i.Kind == UiDrawKind.Text).ToArray();
+        Assert.Equal(2, items.Length);
+        var drawnString = items.Single(i => i.Text is not null);
+        var drawnChars = items.Single(i => i.Text is null); // no string was made to draw it
+        Assert.Equal(list.TextOf(drawnString).ToString(), list.TextOf(drawnChars).ToString());
+        Assert.Equal(list.LinesOf(drawnString).ToArray().Select(l => (l.Start, l.Length)), list.LinesOf(drawnChars).ToArray().Select(l => (l.Start, l.Length)));
+        Assert.Equal("FUNDS 1234567", fromChars.Value); // made when asked for
+
+        Span<char> digits = stackalloc char[8];
+        ui.Engine.Ui.BuildDrawList(list);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int n = 0; n < 50; n++)
+        {
+            n.TryFormat(digits, out int written);
+            fromChars.SetChars(digits[..written]);
+            ui.Engine.Ui.BuildDrawList(list);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal("49", list.TextOf(list.Items.ToArray().Single(i => i.Kind == UiDrawKind.Text && i.Text is null)).ToString());
+    }
 }
