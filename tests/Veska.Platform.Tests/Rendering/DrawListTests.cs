@@ -80,6 +80,25 @@ public class DrawListTests
         Assert.Equal(3, list.Count);
     }
 
+    // Additive light cannot also replace what is behind it: additive wins.
+    [Theory]
+    [InlineData(false, false, false)]
+    [InlineData(true, false, true)]
+    [InlineData(true, true, false)]
+    public void An_opaque_renderer_gives_an_opaque_item_unless_it_adds_light(bool opaque, bool additive, bool itemOpaque)
+    {
+        var (e, _) = World();
+        var r = e.CreateObject("sky").AddComponent<SpriteRenderer>();
+        r.Sprite = new Sprite("sky", 4, 4);
+        r.Opaque = opaque;
+        r.Additive = additive;
+        var list = new DrawList();
+
+        e.Rendering.BuildDrawList(list);
+
+        Assert.Equal((itemOpaque, additive), (list[0].Opaque, list[0].Additive));
+    }
+
     [Fact]
     public void An_item_carries_the_world_placement_and_its_corners_follow_pivot_rotation_and_scale()
     {
