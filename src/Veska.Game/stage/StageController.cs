@@ -418,7 +418,7 @@ public class StageController : Behaviour
         dialogueSeenOpen = DialogueOpen;
     }
 
-    private bool PauseKeyDown() => Engine.Input.GetKeyDown(Key.Escape) || Engine.Input.GetKeyDown(Key.P);
+    private bool PauseKeyDown() => Engine.Input.GetKeyDown(Key.Escape) || Engine.Input.GetActionDown(InputAction.Pause);
 
     private bool DialogueOpen => scenePlayer is { active: true };
 
