@@ -126,6 +126,7 @@ public static class FieldScene
         {
             Sprite = SkySprite(seed, transparent, density),
             Additive = transparent,
+            Opaque = !transparent,
         });
         return o;
     }
