@@ -149,6 +149,7 @@ public static class StageScene
             endScreen = end.Group,
             endText = end.Headline,
             survivedTime = end.SurvivedTime,
+            bestSurvivedTime = end.BestTime,
             bonusFunds = end.Bonus,
             endButton = end.EndButton,
             endButtonImage = end.EndImage,
