@@ -20,17 +20,16 @@ public sealed class MixScenario : IBenchScenario
 
     public string Description => "a seeded autoplay fight's mix: mean, RMS per second, music against effects in dB, every clip's mean; --scene NAME --seconds N";
 
-    private enum Solo { None, Music, Effects }
-
     public void Run(string[] args)
     {
         string scene = Option(args, "--scene") ?? "proving-ground";
         int seconds = int.Parse(Option(args, "--seconds") ?? "60", System.Globalization.CultureInfo.InvariantCulture);
         const int skipSeconds = 3; // the scene's opening (loading, first spawns) is not the fight
 
-        var full = Mix(scene, seconds + skipSeconds, Solo.None)[(skipSeconds * AudioSystem.SampleRate * 2)..];
-        var music = Mix(scene, seconds + skipSeconds, Solo.Music)[(skipSeconds * AudioSystem.SampleRate * 2)..];
-        var effects = Mix(scene, seconds + skipSeconds, Solo.Effects)[(skipSeconds * AudioSystem.SampleRate * 2)..];
+        int skip = skipSeconds * AudioSystem.SampleRate * 2;
+        var full = Mix(scene, seconds + skipSeconds, null)[skip..];
+        var music = Mix(scene, seconds + skipSeconds, new[] { SoundContent.MusicGroup })[skip..];
+        var effects = Mix(scene, seconds + skipSeconds, new[] { SoundContent.InGameGroup, SoundContent.UiGroup })[skip..];
 
         var (meanL, meanR) = Mean(full);
         Console.WriteLine($"scene: {scene}");
@@ -41,10 +40,15 @@ public sealed class MixScenario : IBenchScenario
         Console.WriteLine($"mix_rms_db: {Db(Rms(full)):0.0}");
         Console.WriteLine($"mix_rms_per_second_db: min {perSecond.Min():0.0} max {perSecond.Max():0.0} sd {Sd(perSecond):0.00}");
         Console.WriteLine($"mix_rms_per_second_db_list: {string.Join(' ', perSecond.Select(d => d.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture)))}");
+        var quarters = PerSecondDb(full, 4).OrderBy(d => d).ToArray();
+        Console.WriteLine($"mix_rms_per_quarter_second_db: p10 {quarters[quarters.Length / 10]:0.0} p50 {quarters[quarters.Length / 2]:0.0} p90 {quarters[quarters.Length * 9 / 10]:0.0}");
         double m = Db(Rms(music)), e = Db(Rms(effects));
         Console.WriteLine($"music_rms_db: {m:0.0}");
         Console.WriteLine($"effects_rms_db: {e:0.0}");
         Console.WriteLine($"music_minus_effects_db: {m - e:0.0}");
+        // Each group alone: with the others silent no duck is keyed, so the bed is heard undipped here.
+        foreach (var g in new[] { SoundContent.WeaponsGroup, SoundContent.NpcGroup, SoundContent.PlayerGroup, SoundContent.EventGroup, SoundContent.UiGroup })
+            Console.WriteLine($"group_{g}_alone_rms_db: {Db(Rms(Mix(scene, seconds + skipSeconds, new[] { g })[skip..])):0.0}");
 
         for (int i = 0; i < (int)SFXScript.SFXTypes.SFX_COUNT; i++)
             PrintClip(((SFXScript.SFXTypes)i).ToString(), SoundLibrary.Effect((SFXScript.SFXTypes)i));
@@ -52,7 +56,8 @@ public sealed class MixScenario : IBenchScenario
             PrintClip("track_" + (SFXScript.MusicTracks)i, SoundLibrary.Track((SFXScript.MusicTracks)i));
     }
 
-    private static float[] Mix(string sceneName, int seconds, Solo solo)
+    /// <summary>The fight's mix; with <paramref name="solo"/>, only those groups (and what lies within them) are heard.</summary>
+    private static float[] Mix(string sceneName, int seconds, string[]? solo)
     {
         string data = Path.Combine(Path.GetTempPath(), "veska-bench-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(data);
@@ -61,20 +66,31 @@ public sealed class MixScenario : IBenchScenario
         engine.Scenes.Open(SceneCatalog.All().Single(s => s.Name == sceneName).BuildIndex);
         var mixer = engine.Audio.Mixer;
         var output = new List<float>(seconds * AudioSystem.SampleRate * 2);
+        int ducked = 0;
+        var authored = mixer.Groups.ToDictionary(g => g, g => g.Level); // a heard group keeps its own level
         for (int f = 0; f < seconds * 60; f++)
         {
-            if (solo != Solo.None)
-                foreach (var g in mixer.Groups)
-                {
-                    if (g == mixer.Master) continue;
-                    bool isMusic = g.Name == SoundContent.MusicGroup;
-                    if (g.Parent == mixer.Master) g.Level = (solo == Solo.Music) == isMusic ? 1f : 0f;
-                }
+            if (solo is not null) Solo(mixer, solo, authored);
             engine.Tick(1f / 60f);
             foreach (var x in engine.Audio.LastFrameMix) output.Add(x);
+            if (solo is null && mixer.FindGroup(SoundContent.WeaponsGroup) is { DuckGain: < 0.99f }) ducked++;
         }
+        if (solo is null) Console.WriteLine($"weapons_ducked_share: {ducked / (seconds * 60.0):0.000}");
         Directory.Delete(data, recursive: true);
         return output.ToArray();
+    }
+
+    // Set before every frame: the game's own mix states would otherwise bring the other groups back.
+    private static void Solo(AudioMixer mixer, string[] names, Dictionary<MixerGroup, float> authored)
+    {
+        foreach (var g in mixer.Groups)
+        {
+            if (g == mixer.Master) continue;
+            bool heard = false;
+            foreach (var name in names)
+                if (mixer.FindGroup(name) is { } chosen && (chosen.IsWithin(g) || g.IsWithin(chosen))) heard = true;
+            g.Level = heard ? authored.GetValueOrDefault(g, 1f) : 0f;
+        }
     }
 
     private static void PrintClip(string name, AudioClip clip)
@@ -109,9 +125,9 @@ public sealed class MixScenario : IBenchScenario
         return s.Length == 0 ? 0 : Math.Sqrt(sum / s.Length);
     }
 
-    private static double[] PerSecondDb(float[] s)
+    private static double[] PerSecondDb(float[] s, int parts = 1)
     {
-        int per = AudioSystem.SampleRate * 2;
+        int per = AudioSystem.SampleRate * 2 / parts;
         var list = new double[s.Length / per];
         for (int i = 0; i < list.Length; i++) list[i] = Db(Rms(s.AsSpan(i * per, per)));
         return list;

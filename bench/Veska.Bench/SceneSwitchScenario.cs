@@ -11,7 +11,8 @@ namespace Veska.Bench;
 /// threads get the time they would get in play: the intro until the menu takes over, the menu's loader to
 /// the field and the platform's asynchronous load back to the menu, then the menu's loader to the stage and
 /// the stage's back to the menu. Every frame is timed; the longest frame of each leg is printed, and the
-/// whole round is run twice (the first includes the first-time costs of every scene's code).
+/// whole round is run twice (the first includes the first-time costs of every scene's code). Beside each
+/// longest frame stands the time the runtime spent compiling code on the main thread during that leg.
 /// </summary>
 public sealed class SceneSwitchScenario : IBenchScenario
 {
@@ -59,6 +60,7 @@ public sealed class SceneSwitchScenario : IBenchScenario
         double longest = 0, switchMs = 0;
         int frames = 0, after = -1;
         double collected = 0;
+        var jitBefore = System.Runtime.JitInfo.GetCompilationTime(currentThread: true);
         var pace = Stopwatch.StartNew();
         while (after < 60)
         {
@@ -83,6 +85,7 @@ public sealed class SceneSwitchScenario : IBenchScenario
         Console.WriteLine($"{name}_longest_frame_ms: {longest:0.00}");
         Console.WriteLine($"{name}_switch_frame_ms: {switchMs:0.00}");
         Console.WriteLine($"{name}_longest_frame_with_a_collection_ms: {collected:0.00}");
+        Console.WriteLine($"{name}_main_thread_compiling_ms: {(System.Runtime.JitInfo.GetCompilationTime(currentThread: true) - jitBefore).TotalMilliseconds:0.00}");
         worst = Math.Max(worst, longest);
     }
 }

@@ -131,7 +131,7 @@ public sealed class RaylibHost : IDisposable
         }
         else
         {
-            _devices.Read(_engine.Input.Devices, CurrentLetterbox());
+            _devices.Read(_engine.Input.Devices, _engine.Input.Bindings, CurrentLetterbox());
             (focusedNow, minimised) = (Raylib.IsWindowFocused(), Raylib.IsWindowMinimized());
         }
         PassOnWindowState(focusedNow, minimised);

@@ -119,6 +119,13 @@ public class SFXScript : Behaviour
     /// <summary>Output of the sources of channel UI.</summary>
     public MixerGroup? UISounds;
 
+    /// <summary>
+    /// Optional output group of each channel, indexed by <see cref="SFXChannels"/> (a group under
+    /// <see cref="inGameSounds"/>, so that the mixer can hold one kind of sound under another); a missing or
+    /// null entry leaves the channel on <see cref="inGameSounds"/> (UI: <see cref="UISounds"/>).
+    /// </summary>
+    public MixerGroup?[] channelGroups = new MixerGroup?[ChannelCount];
+
     // ---------------------------------------------------------------- state
 
     private readonly Dictionary<SFXTypes, AudioClip> SFXDict = new();
@@ -169,7 +176,8 @@ public class SFXScript : Behaviour
             sfx3D.Add(new List<AudioSource>());
             index2D.Add(0);
             index3D.Add(0);
-            var group = c == (int)SFXChannels.UI ? UISounds : inGameSounds;
+            var group = (channelGroups is not null && c < channelGroups.Length ? channelGroups[c] : null)
+                ?? (c == (int)SFXChannels.UI ? UISounds : inGameSounds);
             BuildPool(sfx2DPrefab, SizeOf(channelSizes2D, c), sfx2D[c], group, (SFXChannels)c);
             BuildPool(sfx3DPrefab, SizeOf(channelSizes3D, c), sfx3D[c], group, (SFXChannels)c);
         }
@@ -333,6 +341,17 @@ public class SFXScript : Behaviour
     /// </summary>
     public void PlaySFX2D(SFXTypes sfx, SFXChannels channel, bool loop, float volume, int priority, bool autoStop) =>
         Play2D(sfx, channel, loop, volume, priority, autoStop, -1f);
+
+    /// <summary>
+    /// Plays <paramref name="sfx"/> as a one-shot on <paramref name="source"/>, a source of the caller's own
+    /// outside the pools (so that pausing the effects, as a dialogue does, leaves it playing), at the type's
+    /// volume and the effects setting. A type without a clip plays nothing.
+    /// </summary>
+    public void PlaySFXOn(AudioSource source, SFXTypes sfx)
+    {
+        if (!SFXDict.TryGetValue(sfx, out var clip)) return;
+        source.PlayOneShot(clip, volumeDict.GetValueOrDefault(sfx) * sfxSetting * sfxMult);
+    }
 
     // The 2D play behind every public form; a stop time of 0 or more stops this play that much later.
     private void Play2D(SFXTypes sfx, SFXChannels channel, bool loop, float volume, int priority, bool autoStop, float stopAfter)

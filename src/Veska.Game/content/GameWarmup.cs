@@ -48,9 +48,12 @@ public static class GameWarmup
     {
         try
         {
-            CodeWarmup.PrepareEngine();
-            CodeWarmup.PrepareAll(typeof(GameWarmup).Assembly);
-            RoundTripSave();
+            // Independent parts, side by side: the intro leaves the cores idle.
+            Parallel.Invoke(
+                () => CodeWarmup.PrepareEngine(),
+                () => CodeWarmup.PrepareAll(typeof(GameWarmup).Assembly),
+                RoundTripSave,
+                () => CodeWarmup.Rehearse(Path.GetTempPath()));
         }
         catch (Exception e)
         {

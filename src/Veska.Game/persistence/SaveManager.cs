@@ -237,7 +237,7 @@ public static class SaveManager
         }
     }
 
-    private static string ResolvePath(string path)
+    internal static string ResolvePath(string path)
     {
         if (path.Length == 0) return defaultSavePath;
         return path.Contains(fileType, StringComparison.Ordinal) ? path : path + fileType;

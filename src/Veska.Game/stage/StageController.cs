@@ -144,6 +144,9 @@ public class StageController : Behaviour
     /// <summary>Survival time of an infinite run.</summary>
     public Text? survivedTime;
 
+    /// <summary>Beside <see cref="survivedTime"/>: the best time of the run's difficulty level, or "NEW BEST"; optional.</summary>
+    public Text? bestSurvivedTime;
+
     /// <summary>The reward breakdown.</summary>
     public Text? bonusFunds;
 
@@ -165,6 +168,8 @@ public class StageController : Behaviour
     /// <summary>In-play button hidden when the stage ends.</summary>
     public SceneObject? playButton;
     public SceneObject? bossWarning;
+    /// <summary>The scene's accessibility settings (reduced flashing softens the warning's pulse); looked up when created if not authored.</summary>
+    public AccessibilitySettings? accessibility;
 
     /// <summary>The boss's bar on the HUD, shown while the boss is in play, and its fill.</summary>
     public SceneObject? bossBar;
@@ -208,6 +213,9 @@ public class StageController : Behaviour
 
     private int enemiesLeft = -1;
 
+    // The difficulty level the run was built at (the enemies read it when created): its best time is the one at stake.
+    private int runDifficulty = DifficultyLevel.Default;
+
     // Whether the dialogue box was open when this behaviour last looked (its previous frame update).
     private bool dialogueSeenOpen;
     private Animator? pauseAnimation;
@@ -223,9 +231,11 @@ public class StageController : Behaviour
         if (!SaveManager.loaded) SaveManager.LoadFromFile("");
         player ??= Engine.FindFirst<PlayerScript>();
         scenePlayer ??= Engine.FindFirst<DialogueBoxScript>(includeHidden: true);
+        accessibility ??= Engine.FindFirst<AccessibilitySettings>();
         if (!ContentCheck.Accept(this, CheckContent)) return;
 
         infiniteMode = !SaveManager.HasBool("InfiniteMode") || SaveManager.GetBool("InfiniteMode");
+        runDifficulty = DifficultyLevel.Read(Engine.Preferences);
         enemyBoundaries.Object.GetComponentsInChildren<GatewayScript>().ForEach(gates.Add);
         lastBoss = (int)Math.Min((long)stagePerBoss * bossPrefabs.Count, int.MaxValue);
         if (infiniteMode) LoadInfinite();
@@ -418,7 +428,7 @@ public class StageController : Behaviour
         dialogueSeenOpen = DialogueOpen;
     }
 
-    private bool PauseKeyDown() => Engine.Input.GetKeyDown(Key.Escape) || Engine.Input.GetKeyDown(Key.P);
+    private bool PauseKeyDown() => Engine.Input.GetKeyDown(Key.Escape) || Engine.Input.GetActionDown(InputAction.Pause);
 
     private bool DialogueOpen => scenePlayer is { active: true };
 
@@ -473,6 +483,7 @@ public class StageController : Behaviour
         if (bossWarning is not null)
         {
             float s = StageRules.WarningScale(bossTimer, bossDelay, warningMinScale, warningMaxScale, warningFlashes);
+            s = warningMinScale + (s - warningMinScale) * AccessibilitySettings.FlashScaleOf(accessibility);
             bossWarning.Node.LocalScale = new Vec3(s, s, s);
         }
         sfxManager?.SetMusicMult(MathF.Max(1f - bossTimer / bossMusicFade, 0f));
@@ -516,6 +527,7 @@ public class StageController : Behaviour
             survivedTime.Value = StageRules.SurvivalText(infiniteTimer);
             survivedTime.Object.SetActive(true);
         }
+        if (infiniteMode) RecordBestSurvival();
         if (victory)
         {
             SaveManager.UpdateSavedInt("NextStage", (int)Math.Min((long)stageNumber + 1, int.MaxValue));
@@ -540,6 +552,15 @@ public class StageController : Behaviour
         playButton?.SetActive(false);
         player!.SaveStats();
         SaveManager.SaveToFile("");
+    }
+
+    // Keeps the run's time if it beats the best of its difficulty level, and shows the best beside it.
+    private void RecordBestSurvival()
+    {
+        bool isNew = BestSurvival.Record(runDifficulty, infiniteTimer);
+        if (bestSurvivedTime is null) return;
+        bestSurvivedTime.Value = isNew ? BestSurvival.NewLabel : BestSurvival.Text(BestSurvival.Get(runDifficulty) ?? infiniteTimer);
+        bestSurvivedTime.Object.SetActive(true);
     }
 
     // Shows the end screen (and its animation) once no dialogue is on screen; hides both while one is.

@@ -8,7 +8,8 @@ namespace Veska.Platform.Audio;
 /// The software mixer. At the end of every frame the engine calls <see cref="MixFrame"/> with the unscaled
 /// frame time; it mixes every sounding voice of every live <see cref="AudioSource"/> into interleaved
 /// stereo float PCM at <see cref="SampleRate"/>, keeps the sub-sample remainder so that frames add up
-/// exactly (60 frames of 1/60 s are 48,000 sample frames), evens out dense passages with a bus compressor
+/// exactly (60 frames of 1/60 s are 48,000 sample frames), lowers the groups that the mixer's ducks
+/// (<see cref="SideChain"/>) hold under the sounds heard in that same frame, evens out dense passages with a bus compressor
 /// (<see cref="BusCompression"/>), applies a gentle limiter that keeps every sample within ±1, and appends
 /// the result to a ring buffer the host drains with <see cref="ReadMixed"/>.
 /// At most <see cref="VoiceLimit"/> voices are mixed at once: the least important (highest priority number,
@@ -160,16 +161,26 @@ public sealed class AudioSystem
         Array.Clear(_mix, 0, n * Channels);
 
         Vec3 ear = Listener?.Node.Position ?? Vec3.Zero;
+        bool ducks = Mixer.HasDucks;
+        if (ducks) Mixer.BeginDuckFrame();
         int count = 0;
         for (int i = 0; i < VoiceCapacity; i++)
         {
             ref var v = ref _voices[i];
             if (!v.Active || v.Paused) continue;
             ComputeGains(ref v, ear);
-            float audibility = 0.5f * (v.TargetL + v.TargetR);
-            _keys[count] = v.Source.Priority + 1f / (1f + audibility);
+            if (ducks) Mixer.HearVoice(v.Source.OutputGroup ?? Mixer.Master, MathF.Max(v.TargetL, v.TargetR));
             _order[count] = i;
             count++;
+        }
+        // The ducks follow what is heard in this very frame: when one moved, the gains are worked out again.
+        bool moved = ducks && Mixer.AdvanceDucks(seconds);
+        for (int k = 0; k < count; k++)
+        {
+            ref var v = ref _voices[_order[k]];
+            if (moved) ComputeGains(ref v, ear);
+            float audibility = 0.5f * (v.TargetL + v.TargetR);
+            _keys[k] = v.Source.Priority + 1f / (1f + audibility);
         }
         if (count > VoiceLimit) Array.Sort(_keys, _order, 0, count);
 

@@ -35,15 +35,29 @@ public sealed class MixerGroup
         }
     }
 
-    /// <summary>The gain applied to sources routed here: this level times every ancestor's.</summary>
+    /// <summary>
+    /// The gain the mixer's ducks give this group now (1 when no <see cref="SideChain"/> lowers it); it
+    /// multiplies <see cref="Level"/> without changing it.
+    /// </summary>
+    public float DuckGain { get; internal set; } = 1f;
+
+    /// <summary>The gain applied to sources routed here: this level and duck gain times every ancestor's.</summary>
     public float EffectiveLevel
     {
         get
         {
             float g = 1f;
-            for (var grp = this; grp is not null; grp = grp.Parent) g *= grp._level;
+            for (var grp = this; grp is not null; grp = grp.Parent) g *= grp._level * grp.DuckGain;
             return g;
         }
+    }
+
+    /// <summary>Whether this group is <paramref name="other"/> or lies under it.</summary>
+    public bool IsWithin(MixerGroup other)
+    {
+        for (var grp = this; grp is not null; grp = grp.Parent)
+            if (grp == other) return true;
+        return false;
     }
 
     internal static float Sanitise(float v) => float.IsNaN(v) || v < 0f ? 0f : v;

@@ -1,5 +1,11 @@
 using System.Reflection;
 using System.Runtime.CompilerServices;
+using Veska.Platform.Audio;
+using Veska.Platform.Maths;
+using Veska.Platform.Objects;
+using Veska.Platform.Physics;
+using Veska.Platform.Rendering;
+using Veska.Platform.UI;
 
 namespace Veska.Platform.Scenes;
 
@@ -26,6 +32,91 @@ public static class CodeWarmup
         PrepareAll(typeof(CodeWarmup).Assembly, cancel)
         + PrepareAll(typeof(nkast.Aether.Physics2D.Dynamics.World).Assembly, cancel)
         + PrepareAll(typeof(System.Formats.Nrbf.NrbfDecoder).Assembly, cancel);
+
+    /// <summary>
+    /// Runs a small scene of the engine's own parts for a few frames in an engine of its own, on a thread
+    /// of its own, and throws it away: moving bodies meeting a trigger and a wall, a camera and sprites, a
+    /// canvas with a text and a button, a sound playing. What compiling ahead cannot reach (the code the
+    /// runtime makes for the physics library's generic trees and sorts, first calls into the runtime's own
+    /// precompiled code) is then ready too. It touches no shared state but the log and its own folder
+    /// under <paramref name="scratchFolder"/>, deleted afterwards. Returns when done. Any thread.
+    /// </summary>
+    public static void Rehearse(string scratchFolder)
+    {
+        string folder = Path.Combine(scratchFolder, "veska-warmup-" + Guid.NewGuid().ToString("N"));
+        // Its own thread: the engine it makes becomes that thread's current engine, which must not outlive it.
+        var thread = new Thread(() => RehearseHere(folder)) { IsBackground = true, Name = "Warm-up rehearsal" };
+        thread.Start();
+        thread.Join();
+    }
+
+    private static void RehearseHere(string folder)
+    {
+        try
+        {
+            var e = new Engine(new EngineOptions { DataDirectory = folder });
+            var camera = e.CreateObject("camera");
+            camera.Node.Position = new Vec3(0f, 0f, -10f);
+            camera.AddComponent(new Camera { OrthographicSize = 5f });
+            camera.AddComponent<AudioListener>();
+            e.Physics.SetSolid(1, 0, true);
+            var sprite = new Sprite("warm-up", 2, 2);
+            Body(e, new Vec2(-2f, 0f), new Vec2(20f, 0f), trigger: false, layer: 1, sprite);
+            Body(e, new Vec2(2f, 0f), new Vec2(-20f, 0f), trigger: true, layer: 3, sprite);
+            var wall = e.CreateObject("wall");
+            wall.Node.Position = new Vec3(4f, 0f, 0f);
+            wall.AddComponent(new BoxCollider2D { Size = new Vec2(1f, 4f) });
+            var zone = e.CreateObject("zone");
+            zone.AddComponent(new CircleCollider2D { Radius = 1f, IsTrigger = true });
+
+            var canvas = e.CreateObject("canvas");
+            canvas.AddComponent<Canvas>();
+            var label = e.CreateObject("label", canvas.Node);
+            label.AddComponent(new RectTransform { SizeDelta = new Vec2(200f, 40f) });
+            label.AddComponent(new Text { Value = "WARM 100%", BestFit = true });
+            label.AddComponent(new Image { Sprite = sprite });
+            label.AddComponent(new Button());
+
+            var source = e.CreateObject("sound").AddComponent<AudioSource>();
+            source.Clip = new AudioClip("warm-up", new float[2400], 1);
+            source.Loop = true;
+            source.Play();
+
+            var world = new DrawList();
+            var ui = new UiDrawList();
+            for (int frame = 0; frame < 30; frame++)
+            {
+                e.Tick(1f / 60f);
+                e.Rendering.BuildDrawList(world);
+                e.Ui.BuildDrawList(ui);
+            }
+            e.Shutdown();
+        }
+        catch (Exception ex)
+        {
+            Diagnostics.Log.Warning($"The engine's warm-up rehearsal stopped early ({ex.GetType().Name}: {ex.Message}).");
+        }
+        finally
+        {
+            try { if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true); }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { }
+        }
+    }
+
+    private static void Body(Engine e, Vec2 at, Vec2 velocity, bool trigger, int layer, Sprite sprite)
+    {
+        var o = e.CreateObject("body");
+        o.Node.Position = (Vec3)at;
+        o.AddComponent(new SpriteRenderer { Sprite = sprite });
+        var body = o.AddComponent(new RigidBody2D { IsKinematic = trigger });
+        o.AddComponent(new PolygonCollider2D
+        {
+            IsTrigger = trigger,
+            Layer = layer,
+            Points = new[] { new Vec2(-0.5f, -0.5f), new Vec2(0.5f, -0.5f), new Vec2(0f, 0.5f) },
+        });
+        body.Velocity = velocity;
+    }
 
     /// <summary>
     /// Compiles every method and constructor with a body of every non-generic type of

@@ -54,7 +54,9 @@ public class SoundContentTests
         Assert.Equal(SoundContent.PausedMusicLevel, ducked / full, 0.15f);
 
         SoundContent.Unpaused(e).TransitionTo(0f);
-        Assert.Equal(1f, inGame.OutputGroup.EffectiveLevel);
+        Assert.Equal(1f, e.Audio.Mixer.FindGroup(SoundContent.InGameGroup)!.EffectiveLevel);
+        h.Tick(60); // the weapons come back from under the UI's sound to their own level
+        Assert.Equal(SoundContent.WeaponsLevel, inGame.OutputGroup.EffectiveLevel, 1e-4f);
     }
 
     [Fact]

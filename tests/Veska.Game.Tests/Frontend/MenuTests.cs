@@ -91,4 +91,62 @@ public class MenuTests
         rig.Seconds(rig.Menu.fadeDuration + 0.05f);
         Assert.False(fade.ActiveSelf);
     }
+
+    // The save is written in the frame the departure starts; the frame that switches scenes then only
+    // checks that the file still holds the store, and writes again when it does not.
+    [Theory]
+    [InlineData(false, 1, 3)]
+    [InlineData(true, 2, 9)]   // the store changed during the fade
+    public void Leaving_writes_the_save_as_the_fade_begins_and_again_only_if_the_store_changed(bool changeDuringFade, int writes, int saved)
+    {
+        var rig = new MenuRig(beforeOpen: () => MenuRig.WriteSave(3));
+        int saveWrites = 0;
+        Veska.Platform.Storage.SafeFile.BeforeReplace = temp =>
+        {
+            if (Path.GetFileName(temp).StartsWith("GameSave", StringComparison.Ordinal)) saveWrites++;
+        };
+        try
+        {
+            rig.Loader.StartTransition(Veska.Game.Content.Scenes.SceneIndex.Field);
+            rig.Tick();
+            Assert.Equal(1, saveWrites);
+            if (changeDuringFade) SaveManager.UpdateSavedInt(StoredProgress.NextStageKey, 9);
+            LoaderRig.WaitForWorker(rig, "the field opens", () => rig.Engine.Scenes.ActiveSceneName == "field");
+            Assert.Equal(writes, saveWrites);
+        }
+        finally
+        {
+            Veska.Platform.Storage.SafeFile.BeforeReplace = null;
+        }
+        SaveManager.ClearSaves();
+        SaveManager.loaded = false;
+        Assert.True(SaveManager.LoadFromFile(""));
+        Assert.Equal(saved, SaveManager.GetInt(StoredProgress.NextStageKey));
+    }
+
+    [Fact]
+    public void A_transition_stores_the_settings_as_the_fade_begins_so_the_switch_writes_no_settings_file()
+    {
+        var rig = new MenuRig();
+        int settingsWrites = 0;
+        Veska.Platform.Storage.SafeFile.BeforeReplace = temp =>
+        {
+            if (Path.GetFileName(temp).StartsWith("settings", StringComparison.Ordinal)) settingsWrites++;
+        };
+        try
+        {
+            rig.Loader.StartTransition(Veska.Game.Content.Scenes.SceneIndex.Field);
+            rig.Tick();
+            int early = settingsWrites;
+            Assert.True(early > 0);
+            var stored = new Veska.Platform.Storage.Preferences(rig.Engine.App.SettingsDirectory);
+            Assert.True(stored.HasKey(DifficultyLevel.Key) && stored.HasKey("MUSICVolume") && stored.HasKey("Glow"));
+            LoaderRig.WaitForWorker(rig, "the field opens", () => rig.Engine.Scenes.ActiveSceneName == "field");
+            Assert.Equal(early, settingsWrites);
+        }
+        finally
+        {
+            Veska.Platform.Storage.SafeFile.BeforeReplace = null;
+        }
+    }
 }

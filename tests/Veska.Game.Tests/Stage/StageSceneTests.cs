@@ -121,7 +121,8 @@ public class StageSceneTests
         var tutorial = engine.FindFirst<InputTutorialScript>()!;
         var pad = engine.FindFirst<MyTouchPad>()!;
         var shown = tutorial.instructions.Where(i => i.Object.ActiveInHierarchy).Select(i => tutorial.instructionDevices[tutorial.instructions.IndexOf(i)]);
-        Assert.Equal(new[] { InputDevice.Touch, InputDevice.Touch }, shown);
+        Assert.Equal(new[] { InputDevice.Touch, InputDevice.Touch, InputDevice.Touch }, shown);
+        Assert.True(pad.StartImage!.ActiveInHierarchy, "the pad's ring rests among the touch pictures");
 
         // Over the open dialogue a finger taps the box, not the pad underneath.
         var box = engine.FindFirst<DialogueBoxScript>(includeHidden: true)!;
@@ -147,6 +148,7 @@ public class StageSceneTests
         var run = Open(4, infinite: false, autoplay: false);
         TapThroughDialogue(run);
         Assert.Equal(1f, run.Rig.Engine.Time.TimeScale);
+        Assert.False(run.Rig.Engine.FindFirst<MyTouchPad>()!.StartImage!.ActiveInHierarchy, "no touch pad ring for a keyboard player");
         foreach (var key in new[] { Key.Up, Key.Down, Key.Left, Key.Right, Key.W, Key.S })
         {
             run.Rig.Press(key);

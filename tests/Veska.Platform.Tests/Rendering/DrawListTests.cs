@@ -1,3 +1,4 @@
+using Veska.Testing;
 using Veska.Platform.Maths;
 using Veska.Platform.Objects;
 using Veska.Platform.Rendering;
@@ -165,9 +166,10 @@ public class DrawListTests
         var list = new DrawList();
         e.Rendering.BuildDrawList(list);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 10; i++) e.Rendering.BuildDrawList(list);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = Allocations.Steady(() =>
+        {
+            for (int i = 0; i < 10; i++) e.Rendering.BuildDrawList(list);
+        });
 
         Assert.Equal(0, allocated);
         Assert.Equal(300, list.Count);

@@ -1,4 +1,6 @@
 using System.Runtime;
+using Veska.Platform.Diagnostics;
+using Veska.Platform.Objects;
 using Veska.Platform.Scenes;
 
 namespace Veska.Platform.Tests.Scenes;
@@ -57,5 +59,17 @@ public class CodeWarmupTests
     {
         // Their types include some that cannot load here and methods the runtime will not prepare: all skipped.
         Assert.True(CodeWarmup.PrepareEngine() > 1000);
+    }
+
+    [Fact]
+    public void The_rehearsal_runs_to_its_end_and_leaves_no_folder_and_no_engine_behind()
+    {
+        using var dir = new Veska.Platform.Tests.Storage.TempFolder();
+        var mine = Engine.CurrentOrNull;
+        using var log = Log.Capture();
+        CodeWarmup.Rehearse(dir.Path);
+        Assert.Empty(log.Warnings); // a rehearsal that stops early says so
+        Assert.Empty(Directory.EnumerateFileSystemEntries(dir.Path));
+        Assert.Same(mine, Engine.CurrentOrNull);
     }
 }

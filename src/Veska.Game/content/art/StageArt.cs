@@ -25,10 +25,11 @@ internal static class StageArt
     }
 
     /// <summary>A warning triangle with an exclamation mark, drawn large: it pulses across the screen when a boss comes.</summary>
+    // The mark is drawn as strokes: a shape inside the triangle's filled outline would merge into it and vanish.
     public static Sprite BossWarning() => NeonSprites.Render(new Shape()
         .Polygon(new(0f, 0.46f), new(0.5f, -0.4f), new(-0.5f, -0.4f))
-        .Polygon(new(-0.04f, 0.2f), new(0.04f, 0.2f), new(0.025f, -0.14f), new(-0.025f, -0.14f))
-        .Circle(new(0f, -0.26f), 0.04f), Colour.White, 160f, 0.035f, 0.08f, 0.2f, Sprites.BossWarning);
+        .Polyline(new(-0.04f, 0.2f), new(0.04f, 0.2f), new(0.025f, -0.14f), new(-0.025f, -0.14f), new(-0.04f, 0.2f))
+        .Polyline(Arc(new Vec2(0f, -0.26f), 0.04f, 0f, 360f, 12)), Colour.White, 160f, 0.035f, 0.08f, 0.2f, Sprites.BossWarning);
 
     /// <summary>A ship seen as a target: a ring with four ticks, beside the enemies-left percentage.</summary>
     public static Sprite EnemyMarker() => NeonSprites.Render(new Shape()
@@ -37,7 +38,10 @@ internal static class StageArt
         .Polyline(new(0.44f, 0f), new(0.16f, 0f)).Polyline(new(-0.16f, 0f), new(-0.44f, 0f)), Colour.White, 64f, 0.07f, 0.12f, 0.2f, Sprites.EnemyMarker);
 
     /// <summary>The glowing frame under the pause and end panels.</summary>
-    public static Sprite PanelFrame() => NeonSprites.FromOutline(Outlines.RoundedRect(6f, 4f, 0.3f), Colour.White, 64f, 0.04f, 0.1f, 0.6f, Sprites.StagePanel);
+    public static Sprite PanelFrame() => NeonSprites.FromOutline(Outlines.RoundedRect(6f, 4f, 0.3f), Colour.White, 64f, 0.04f, 0.1f, PanelFill, Sprites.StagePanel);
+
+    // Faint: the panels carry light text, which a bright fill under the glow would wash out.
+    private const float PanelFill = 0.1f;
 
     private static Vec2[] Arc(Vec2 centre, float radius, float fromDegrees, float toDegrees, int segments)
     {

@@ -25,11 +25,11 @@ public static class WeaponSprites
         Colour.White, 64f, 0.045f, 0.1f, 0.5f, "seeker"));
 
     // The player's own shots: larger, with more of a white-hot core, so that they read over the enemies' fire.
-    public static Sprite PlayerBolt() => SpriteCache.GetOrCreate("player_bolt", () => NeonSprites.GlowDot(Colour.White, 0.55f, name: "player bolt"));
+    public static Sprite PlayerBolt() => SpriteCache.GetOrCreate("player_bolt", () => NeonSprites.GlowDot(Colour.White, 0.8f, name: "player bolt"));
 
-    public static Sprite PlayerPellet() => SpriteCache.GetOrCreate("player_pellet", () => NeonSprites.GlowDot(Colour.White, 0.44f, name: "player pellet"));
+    public static Sprite PlayerPellet() => SpriteCache.GetOrCreate("player_pellet", () => NeonSprites.GlowDot(Colour.White, 0.66f, name: "player pellet"));
 
-    public static Sprite PlayerShell() => SpriteCache.GetOrCreate("player_shell", () => NeonSprites.GlowDot(Colour.White, 0.7f, name: "player shell"));
+    public static Sprite PlayerShell() => SpriteCache.GetOrCreate("player_shell", () => NeonSprites.GlowDot(Colour.White, 0.95f, name: "player shell"));
 
     public static Sprite PlayerSlug() => SpriteCache.GetOrCreate("player_slug", () => NeonSprites.FromOutline(
         new Vec2[] { new(0f, 0.5f), new(0.1f, 0f), new(0f, -0.5f), new(-0.1f, 0f) },

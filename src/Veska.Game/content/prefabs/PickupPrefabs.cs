@@ -17,7 +17,7 @@ public static class PickupPrefabs
     /// <summary>The chance that a carried pickup drops when its ship is destroyed.</summary>
     public const float DropRate = 0.6f;
 
-    public static readonly Colour MoneyColour = new(1f, 0.85f, 0.2f, 1f);
+    public static readonly Colour MoneyColour = new(1f, 0.95f, 0.7f, 1f);
     public static readonly Colour HealthColour = new(0.3f, 1f, 0.45f, 1f);
 
     /// <summary>

@@ -7,10 +7,12 @@ using Veska.Game.Core;
 using Veska.Game.Frontend;
 using Veska.Game.Stage;
 using Veska.Platform.Audio;
+using Veska.Platform.Input;
 using Veska.Platform.Maths;
 using Veska.Platform.Objects;
 using Veska.Platform.Rendering;
 using Veska.Platform.Scenes;
+using Veska.Platform.UI;
 
 namespace Veska.Game.Content.Scenes;
 
@@ -66,6 +68,7 @@ public static class StageScene
             SoundLibrary.PrepareFor(progress, SFXScript.MusicTracks.LEVEL, SFXScript.MusicTracks.BOSS);
             // The skies are large pictures: made here, off the main thread, so the build only looks them up.
             foreach (var layer in SkyLayers) SkySprite(layer.seed, layer.transparent, layer.density);
+            EffectSprites.Prepare();
         });
 
     /// <summary>Builds the stage in the scene being built.</summary>
@@ -86,7 +89,11 @@ public static class StageScene
 
         var hud = StageHudPrefab.Build(e, registry);
         // Under the HUD and the dialogue box: a touch on an open dialogue taps it, and the pause button stays the HUD's.
-        TouchPadPrefab.Build(e, registry, TutorialPrefab.Build(e, registry));
+        var tutorial = TutorialPrefab.Build(e, registry);
+        var pad = TouchPadPrefab.Build(e, registry, tutorial);
+        // The pad's ring rests where the touch pictures show and belongs with them: a keyboard or pad player never sees it.
+        tutorial.instructions.Add(pad.StartImage!.GetComponent<Image>()!);
+        tutorial.instructionDevices.Add(InputDevice.Touch);
         var player = PlayerPrefab.Build(e, registry, hud.Player, Vec3.Zero);
         var box = DialogueBoxPrefab.Build(e, registry);
         var warning = BossWarningPrefab.Build(e, registry, cameraObject.Node);
@@ -142,6 +149,7 @@ public static class StageScene
             endScreen = end.Group,
             endText = end.Headline,
             survivedTime = end.SurvivedTime,
+            bestSurvivedTime = end.BestTime,
             bonusFunds = end.Bonus,
             endButton = end.EndButton,
             endButtonImage = end.EndImage,

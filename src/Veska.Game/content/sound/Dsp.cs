@@ -66,6 +66,35 @@ internal static class Dsp
         for (int i = 0; i < s.Length; i++) s[i] *= g;
     }
 
+    /// <summary>
+    /// Takes out what is left of a one-shot's mean (the first half-cycle of a decaying tone, a driven
+    /// asymmetric shape) with a raised-cosine correction over the whole clip: the result averages exactly 0,
+    /// and the ends, which are at rest, stay at rest. The correction is one slow swell, far below hearing.
+    /// </summary>
+    public static void RemoveDc(Span<float> s)
+    {
+        if (s.Length < 2) return;
+        double sum = 0;
+        foreach (var x in s) sum += x;
+        // The raised cosine 1 − cos(2πi/n) averages exactly 1 over the clip.
+        float mean = (float)(sum / s.Length);
+        for (int i = 0; i < s.Length; i++) s[i] -= mean * (1f - MathF.Cos(TwoPi * i / s.Length));
+    }
+
+    /// <summary>Takes a looping clip's mean out of every sample: a constant is seamless round the loop.</summary>
+    public static void RemoveLoopDc(Span<float> interleaved, int channels)
+    {
+        for (int c = 0; c < channels; c++)
+        {
+            double sum = 0;
+            int n = 0;
+            for (int i = c; i < interleaved.Length; i += channels, n++) sum += interleaved[i];
+            if (n == 0) continue;
+            float mean = (float)(sum / n);
+            for (int i = c; i < interleaved.Length; i += channels) interleaved[i] -= mean;
+        }
+    }
+
     /// <summary>Short linear fades at both ends, so that a clip starts and ends at rest.</summary>
     public static void FadeEnds(Span<float> s, float fadeIn, float fadeOut)
     {

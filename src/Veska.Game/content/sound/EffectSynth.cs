@@ -26,6 +26,8 @@ internal static class EffectSynth
     /// How loud each effect plays by default. Frequent sounds (shots, hits, typing) sit low so that a
     /// busy fight stays clear; rare, meaningful ones (death, fanfare, warning) stand out. The heavy laser is
     /// also the beam's sound, started again every frame the beam is held, so it sits lowest of the shots.
+    /// What the player must not miss (hits on the player, pickups, the level's end) is set to stand 6 dB
+    /// over a fight's gunfire once the mixer has ducked the gunfire under it (<see cref="SoundContent"/>).
     /// </summary>
     public static float DefaultVolume(SFXTypes t) => t switch
     {
@@ -40,15 +42,15 @@ internal static class EffectSynth
         SFXTypes.ENEMY_DEATH => 0.22f,
         SFXTypes.TEAMMATE_DEATH => 0.35f,
         SFXTypes.EXPLOSION => 1f,
-        SFXTypes.POWER_UP => 0.4f,
-        SFXTypes.POWER_DOWN => 0.4f,
-        SFXTypes.HEAL => 0.4f,
+        SFXTypes.POWER_UP => 0.55f,
+        SFXTypes.POWER_DOWN => 0.55f,
+        SFXTypes.HEAL => 0.5f,
         SFXTypes.BUTTON => 0.3f,
         SFXTypes.BUY => 0.4f,
         SFXTypes.BOSS_WARNING => 0.45f,
         SFXTypes.TALKING => 0.1f,
-        SFXTypes.LEVEL_COMPLETE => 0.6f,
-        SFXTypes.SHIELD_HIT => 0.3f,
+        SFXTypes.LEVEL_COMPLETE => 0.75f,
+        SFXTypes.SHIELD_HIT => 0.45f,
         _ => 0.5f,
     };
 
@@ -79,6 +81,7 @@ internal static class EffectSynth
             _ => throw new ArgumentOutOfRangeException(nameof(t), t, "Not a sound effect."),
         };
         Dsp.FadeEnds(s, 0.001f, 0.006f);
+        Dsp.RemoveDc(s);
         Dsp.Normalise(s, t == SFXTypes.EXPLOSION ? ExplosionPeak : Peak);
         return new AudioClip(t.ToString(), s, 1);
     }
@@ -249,9 +252,11 @@ internal static class EffectSynth
         });
     }
 
-    // Notes one after another, each a plucked square with a touch of octave shimmer.
+    // Notes one after another, each a plucked square with a touch of octave shimmer. One voice: a note
+    // gives way to the next within a few milliseconds, so the run stays a clear line of single pitches.
     private static float[] Arpeggio(float[] notes, float step, float lastTail)
     {
+        const float handOver = 0.005f;
         float seconds = step * notes.Length + lastTail;
         var osc = new Osc[notes.Length];
         var oct = new Osc[notes.Length];
@@ -269,6 +274,8 @@ internal static class EffectSynth
             {
                 float e = env[i].Next(); // every envelope keeps time from the clip's start
                 if (t - i * step < 0f) continue; // a note not started yet: its oscillators wait
+                float next = t - (i + 1) * step; // how long the next note has sounded
+                if (i + 1 < notes.Length && next >= 0f) e *= MathF.Max(0f, 1f - next / handOver);
                 float f = freq[i];
                 sum += (0.6f * osc[i].Square(f, 0.25f) + 0.25f * oct[i].Sine(f * 2f)) * e;
             }

@@ -36,13 +36,17 @@ internal struct Osc
         return 2f * t - 1f - Blep(t, dt);
     }
 
+    /// <summary>
+    /// A pulse of duty <paramref name="width"/> centred on zero: a narrow pulse spends most of its cycle low,
+    /// so its plain ±1 form averages 2·width − 1, an offset that would add up across every voice in a mix.
+    /// </summary>
     public float Square(float freq, float width = 0.5f)
     {
         float t = Advance(freq, out float dt);
         float s = t < width ? 1f : -1f;
         float t2 = t - width;
         if (t2 < 0f) t2 += 1f;
-        return s + Blep(t, dt) - Blep(t2, dt);
+        return s - (2f * width - 1f) + Blep(t, dt) - Blep(t2, dt);
     }
 
     private static float Blep(float t, float dt)

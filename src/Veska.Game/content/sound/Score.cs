@@ -401,6 +401,8 @@ internal sealed class Score
             int a = part * pcm.Length / 16, b = (part + 1) * pcm.Length / 16;
             for (int i = a; i < b; i++) pcm[i] = Dsp.Tanh(pcm[i] * drive) / norm;
         });
+        // The saturation is odd, but what it is fed need not average zero (a kick's first half-cycle).
+        Dsp.RemoveLoopDc(pcm, 2);
         // Tracks match in loudness (RMS), not in peaks; a peaky track is held below the cap.
         double sum = 0;
         foreach (var x in pcm) sum += x * x;

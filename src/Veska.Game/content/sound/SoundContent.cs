@@ -21,6 +21,33 @@ public static class SoundContent
     /// <summary>Mixer group of the music.</summary>
     public const string MusicGroup = "music";
 
+    /// <summary>Group of channel WEAPONS (shots and blasts: the bed of a fight), under <see cref="InGameGroup"/>.</summary>
+    public const string WeaponsGroup = "weapons";
+
+    /// <summary>Group of channel NPC (hits on and deaths of the other ships), under <see cref="InGameGroup"/>.</summary>
+    public const string NpcGroup = "npcSounds";
+
+    /// <summary>Group of channel PLAYER (the player's own hits, shield and power-down), under <see cref="InGameGroup"/>.</summary>
+    public const string PlayerGroup = "playerSounds";
+
+    /// <summary>Group of channel DEFAULT (pickups, the boss warning), under <see cref="InGameGroup"/>.</summary>
+    public const string EventGroup = "eventSounds";
+
+    /// <summary>
+    /// The weapons' level while a sound that matters plays (the player's group, the events' or the UI's, which
+    /// carries the player's death and the level's end): −13 dB, so that the sound stands clear of the gunfire.
+    /// </summary>
+    public const float WeaponsDuck = 0.22f;
+
+    /// <summary>The other ships' hits and deaths under a sound that matters: −5 dB, they are fewer than the shots.</summary>
+    public const float NpcDuck = 0.56f;
+
+    /// <summary>How fast the bed gives way: at once, so the first transient of the sound is heard.</summary>
+    public const float DuckAttackSeconds = 0.01f;
+
+    /// <summary>How fast the bed comes back after the sound: slowly enough not to pump.</summary>
+    public const float DuckReleaseSeconds = 0.3f;
+
     /// <summary>Mix state while the game is paused: effects of play silent, UI as is, music ducked.</summary>
     public const string PausedState = "paused";
 
@@ -30,8 +57,11 @@ public static class SoundContent
     /// <summary>Music level in the paused mix.</summary>
     public const float PausedMusicLevel = 0.5f;
 
-    /// <summary>The music's share of the mix at full settings: it sits under the effects of play.</summary>
-    public const float MusicMaster = 0.4f;
+    /// <summary>The music's share of the mix at full settings: it sits under the effects of play, and is still heard under a fight.</summary>
+    public const float MusicMaster = 0.45f;
+
+    /// <summary>The weapons' own level (−3 dB): shots come by the dozen a second, and all of them together are the bed of a fight.</summary>
+    public const float WeaponsLevel = 0.7f;
 
     /// <summary>2D sources per channel: DEFAULT, WEAPONS, PLAYER, NPC, ENVIRONMENT, UI.</summary>
     public static readonly int[] ChannelSizes2D = { 4, 8, 4, 8, 2, 4 };
@@ -64,16 +94,42 @@ public static class SoundContent
         return o;
     });
 
-    /// <summary>The engine's mixer groups and mix states for the game, made on first use.</summary>
+    /// <summary>
+    /// The engine's mixer groups, mix states and ducks for the game, made on first use: the effects of play
+    /// each channel in a group of its own under <see cref="InGameGroup"/> (which the mix states set), and the
+    /// sounds that matter holding the gunfire bed under them.
+    /// </summary>
     public static (MixerGroup inGame, MixerGroup ui, MixerGroup music) Groups(Engine engine)
     {
         var mixer = engine.Audio.Mixer;
         var inGame = mixer.GetOrAddGroup(InGameGroup);
         var ui = mixer.GetOrAddGroup(UiGroup);
         var music = mixer.GetOrAddGroup(MusicGroup);
+        var weapons = mixer.GetOrAddGroup(WeaponsGroup, inGame);
+        weapons.Level = WeaponsLevel;
+        var npc = mixer.GetOrAddGroup(NpcGroup, inGame);
+        var player = mixer.GetOrAddGroup(PlayerGroup, inGame);
+        var events = mixer.GetOrAddGroup(EventGroup, inGame);
         mixer.GetOrAddState(PausedState).SetLevel(inGame, 0f).SetLevel(ui, 1f).SetLevel(music, PausedMusicLevel);
         mixer.GetOrAddState(UnpausedState).SetLevel(inGame, 1f).SetLevel(ui, 1f).SetLevel(music, 1f);
+        foreach (var key in new[] { player, events, ui })
+        {
+            mixer.Duck(key, weapons, WeaponsDuck, DuckAttackSeconds, DuckReleaseSeconds);
+            mixer.Duck(key, npc, NpcDuck, DuckAttackSeconds, DuckReleaseSeconds);
+        }
         return (inGame, ui, music);
+    }
+
+    /// <summary>The output group of each channel, indexed by <see cref="SFXChannels"/>: ENVIRONMENT stays on the in-game group.</summary>
+    private static MixerGroup?[] ChannelGroups(Engine engine)
+    {
+        var mixer = engine.Audio.Mixer;
+        var groups = new MixerGroup?[(int)SFXChannels.CHANNELS_TOTAL];
+        groups[(int)SFXChannels.DEFAULT] = mixer.FindGroup(EventGroup);
+        groups[(int)SFXChannels.WEAPONS] = mixer.FindGroup(WeaponsGroup);
+        groups[(int)SFXChannels.PLAYER] = mixer.FindGroup(PlayerGroup);
+        groups[(int)SFXChannels.NPC] = mixer.FindGroup(NpcGroup);
+        return groups;
     }
 
     /// <summary>The paused mix state (for the pause menu and dialogue).</summary>
@@ -133,6 +189,7 @@ public static class SoundContent
             sfx3DPrefab = Source3D,
             inGameSounds = inGame,
             UISounds = ui,
+            channelGroups = ChannelGroups(engine),
         };
         for (int i = 0; i < (int)SFXTypes.SFX_COUNT; i++)
         {

@@ -7,7 +7,8 @@ namespace Veska.Game.Content.UI;
 
 /// <summary>
 /// The boss warning: a red warning sign in front of the play field, a child of the camera so it stays in the
-/// middle of the view; the stage pulses its scale. Built hidden.
+/// upper middle of the view, clear of the player's ship that the camera centres on; the stage pulses its scale.
+/// Built hidden.
 /// </summary>
 public static class BossWarningPrefab
 {
@@ -16,13 +17,16 @@ public static class BossWarningPrefab
     /// <summary>How far in front of the field it hangs (smaller z is nearer).</summary>
     private const float Depth = -5f;
 
-    /// <summary>Its size at scale 1, in world units.</summary>
-    private const float Size = 5f;
+    /// <summary>Its size at scale 1, in world units: at the pulse's largest (2) it still ends above the view's centre.</summary>
+    private const float Size = 4f;
+
+    /// <summary>How far above the view's centre it hangs, in world units (the view is 22 tall).</summary>
+    private const float Height = 4.5f;
 
     public static SceneObject Build(Engine e, ContentRegistry registry, Node camera)
     {
         var warning = e.CreateObject("Boss Warning", camera);
-        warning.Node.LocalPosition = new Vec3(0f, 0f, Depth - camera.LocalPosition.z);
+        warning.Node.LocalPosition = new Vec3(0f, Height, Depth - camera.LocalPosition.z);
         var sign = e.CreateObject("sign", warning.Node);
         sign.Node.LocalScale = new Vec3(Size, Size, 1f);
         sign.AddComponent(new SpriteRenderer { Sprite = registry.Get<Sprite>(Sprites.BossWarning), Colour = WarningColour });
