@@ -21,8 +21,11 @@ public sealed class GlowWindowTests : IClassFixture<DisplayFixture>, IDisposable
         Directory.CreateDirectory(data);
         File.WriteAllText(Path.Combine(data, Preferences.FileName), $"{GlowSetting.Key}=f:{glow}\n");
         string shot = Path.Combine(_dir, $"{glow}.png");
+        // A replay in place of the devices: the same input every run, and no mouse crosshair in the picture.
+        string input = Path.Combine(_dir, "pad.txt");
+        File.WriteAllText(input, "0 device gamepad\n");
         var run = VeskaProcess.Run(["--scene", "stage", "--seed", "5", "--fixed-step", "--frames", "30", VeskaProcess.NoSpeakers,
-            "--screenshot", shot, "--data-dir", data],
+            "--replay", input, "--screenshot", shot, "--data-dir", data],
             new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = null });
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Stderr}");
         return PngImage.Read(shot);
