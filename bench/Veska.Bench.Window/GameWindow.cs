@@ -24,11 +24,15 @@ public sealed class GameWindow : IDisposable
         _tape = InputTape.Open(options, out error) ?? throw new InvalidOperationException(error);
         var session = GameSession.Start(options, out error) ?? throw new InvalidOperationException(error);
         RaylibLog.Install(); // into the game's log, which has no sink here: the figures stay readable
+        Engine = session.Engine;
         _audio = new AudioPump(session.Engine, null, null, speakers: false);
         Host = new RaylibHost(session, options, _audio, _tape);
     }
 
     public RaylibHost Host { get; }
+
+    /// <summary>The game's engine, for scenarios that change the scene between frames.</summary>
+    public Veska.Platform.Objects.Engine Engine { get; }
 
     /// <summary>One whole frame of the game (tick, sound, drawing, showing); its wall time in milliseconds.</summary>
     public double TimedStep()

@@ -40,6 +40,8 @@ public sealed class MixScenario : IBenchScenario
         Console.WriteLine($"mix_rms_db: {Db(Rms(full)):0.0}");
         Console.WriteLine($"mix_rms_per_second_db: min {perSecond.Min():0.0} max {perSecond.Max():0.0} sd {Sd(perSecond):0.00}");
         Console.WriteLine($"mix_rms_per_second_db_list: {string.Join(' ', perSecond.Select(d => d.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture)))}");
+        var quarters = PerSecondDb(full, 4).OrderBy(d => d).ToArray();
+        Console.WriteLine($"mix_rms_per_quarter_second_db: p10 {quarters[quarters.Length / 10]:0.0} p50 {quarters[quarters.Length / 2]:0.0} p90 {quarters[quarters.Length * 9 / 10]:0.0}");
         double m = Db(Rms(music)), e = Db(Rms(effects));
         Console.WriteLine($"music_rms_db: {m:0.0}");
         Console.WriteLine($"effects_rms_db: {e:0.0}");
@@ -123,9 +125,9 @@ public sealed class MixScenario : IBenchScenario
         return s.Length == 0 ? 0 : Math.Sqrt(sum / s.Length);
     }
 
-    private static double[] PerSecondDb(float[] s)
+    private static double[] PerSecondDb(float[] s, int parts = 1)
     {
-        int per = AudioSystem.SampleRate * 2;
+        int per = AudioSystem.SampleRate * 2 / parts;
         var list = new double[s.Length / per];
         for (int i = 0; i < list.Length; i++) list[i] = Db(Rms(s.AsSpan(i * per, per)));
         return list;

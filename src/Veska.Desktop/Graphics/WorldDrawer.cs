@@ -7,7 +7,8 @@ namespace Veska.Desktop.Graphics;
 /// <summary>
 /// Draws the world part of a <see cref="DrawList"/> into the current target: every sprite as a textured
 /// quad through its four world corners (so rotation, mirroring and pivots come out as the model says),
-/// additive sprites with additive blending. Main thread, inside a texture mode.
+/// additive sprites with additive blending, opaque ones (backgrounds) with no blending at all. Main
+/// thread, inside a texture mode.
 /// </summary>
 public sealed class WorldDrawer
 {
@@ -24,15 +25,15 @@ public sealed class WorldDrawer
 
         // Mirrored sprites turn their quads around; nothing here should be culled.
         Rlgl.DisableBackfaceCulling();
-        bool additive = false;
+        Blend blend = Blend.Alpha;
         foreach (ref readonly SpriteDrawItem item in list.Items)
         {
-            if (item.Additive != additive)
+            Blend wanted = item.Opaque ? Blend.None : item.Additive ? Blend.Additive : Blend.Alpha;
+            if (wanted != blend)
             {
                 Rlgl.DrawRenderBatchActive();
-                if (item.Additive) Raylib.BeginBlendMode(BlendMode.Additive);
-                else Raylib.EndBlendMode();
-                additive = item.Additive;
+                SetBlend(blend, wanted);
+                blend = wanted;
             }
             item.GetCorners(out Vec2 bl, out Vec2 br, out Vec2 tr, out Vec2 tl);
             Texture2D texture = _textures.Get(item.Sprite);
@@ -48,8 +49,8 @@ public sealed class WorldDrawer
             Rlgl.End();
         }
         Rlgl.SetTexture(0);
-        if (additive) Raylib.EndBlendMode();
         Rlgl.DrawRenderBatchActive();
+        SetBlend(blend, Blend.Alpha);
         Rlgl.EnableBackfaceCulling();
 
         // World y grows upwards; the target's rows grow downwards.
@@ -58,6 +59,18 @@ public sealed class WorldDrawer
             Rlgl.TexCoord2f(u, v);
             Rlgl.Vertex2f(cx + (world.x - cam.x) * sx, cy - (world.y - cam.y) * sy);
         }
+    }
+
+    private enum Blend { Alpha, Additive, None }
+
+    // Called with the batch drawn: what is queued is drawn in the blending it was queued under.
+    private static void SetBlend(Blend from, Blend to)
+    {
+        if (from == to) return;
+        if (from == Blend.None) Rlgl.EnableColorBlend();
+        if (from == Blend.Additive) Raylib.EndBlendMode();
+        if (to == Blend.None) Rlgl.DisableColorBlend();
+        if (to == Blend.Additive) Raylib.BeginBlendMode(BlendMode.Additive);
     }
 
     /// <summary>A colour channel from 0–1 to a byte, clamped (tints above 1 saturate).</summary>

@@ -127,6 +127,7 @@ public static class FieldScene
         {
             Sprite = SkySprite(seed, transparent, density),
             Additive = transparent,
+            Opaque = !transparent,
         });
         return o;
     }

@@ -54,7 +54,7 @@ public static class PlatformDemoScene
 
         var stars = engine.CreateObject("Stars");
         stars.Node.LocalPosition = new Vec3(0f, 0f, 50f);
-        stars.AddComponent(new SpriteRenderer { Sprite = NeonSprites.Starfield(1280, 720, seed: 11, pixelsPerUnit: 72f) });
+        stars.AddComponent(new SpriteRenderer { Sprite = NeonSprites.Starfield(1280, 720, seed: 11, pixelsPerUnit: 72f), Opaque = true });
 
         BuildWalls(engine);
 

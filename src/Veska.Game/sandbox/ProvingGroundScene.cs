@@ -62,7 +62,8 @@ public static class ProvingGroundScene
         sky.Node.Position = new Vec3(0f, 0f, 50f);
         sky.AddComponent(new SpriteRenderer
         {
-            Sprite = SpriteCache.GetOrCreate("proving ground sky", () => NeonSprites.Starfield(1024, 576, 11, 22f)),
+            Sprite = SpriteCache.GetOrCreate("proving ground sky", () => NeonSprites.Starfield(1396, 786, 11, 30f)), // 30 px a unit, as shown
+            Opaque = true,
         });
 
         Wall(e, new Vec2(0f, FieldHalfSize.y + WallThickness / 2f), new Vec2(2f * FieldHalfSize.x + 2f * WallThickness, WallThickness));

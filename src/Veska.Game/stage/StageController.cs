@@ -165,6 +165,8 @@ public class StageController : Behaviour
     /// <summary>In-play button hidden when the stage ends.</summary>
     public SceneObject? playButton;
     public SceneObject? bossWarning;
+    /// <summary>The scene's accessibility settings (reduced flashing softens the warning's pulse); looked up when created if not authored.</summary>
+    public AccessibilitySettings? accessibility;
 
     /// <summary>The boss's bar on the HUD, shown while the boss is in play, and its fill.</summary>
     public SceneObject? bossBar;
@@ -223,6 +225,7 @@ public class StageController : Behaviour
         if (!SaveManager.loaded) SaveManager.LoadFromFile("");
         player ??= Engine.FindFirst<PlayerScript>();
         scenePlayer ??= Engine.FindFirst<DialogueBoxScript>(includeHidden: true);
+        accessibility ??= Engine.FindFirst<AccessibilitySettings>();
         if (!ContentCheck.Accept(this, CheckContent)) return;
 
         infiniteMode = !SaveManager.HasBool("InfiniteMode") || SaveManager.GetBool("InfiniteMode");
@@ -473,6 +476,7 @@ public class StageController : Behaviour
         if (bossWarning is not null)
         {
             float s = StageRules.WarningScale(bossTimer, bossDelay, warningMinScale, warningMaxScale, warningFlashes);
+            s = warningMinScale + (s - warningMinScale) * AccessibilitySettings.FlashScaleOf(accessibility);
             bossWarning.Node.LocalScale = new Vec3(s, s, s);
         }
         sfxManager?.SetMusicMult(MathF.Max(1f - bossTimer / bossMusicFade, 0f));

@@ -20,6 +20,9 @@ public class FloatingTextPool : Behaviour
     /// <summary>Seconds a text shows.</summary>
     public float lifeTime = 0.9f;
 
+    /// <summary>How far above its place it starts, in world units, so that it does not cover the ship that picked it up.</summary>
+    public float startHeight = 1f;
+
     /// <summary>How far it rises over its life, in world units.</summary>
     public float rise = 1.4f;
 
@@ -103,7 +106,7 @@ public class FloatingTextPool : Behaviour
     {
         float t = lifeTime > 0f ? Math.Clamp(f.age / lifeTime, 0f, 1f) : 1f;
         // Up quickly, then it hangs and fades.
-        float up = rise * (1f - (1f - t) * (1f - t));
+        float up = startHeight + rise * (1f - (1f - t) * (1f - t));
         var camera = view ?? Engine.Rendering.MainCamera;
         if (camera is not null && text.RectTransform is { } rt)
         {

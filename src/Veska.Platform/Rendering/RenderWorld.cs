@@ -80,7 +80,7 @@ public sealed class RenderWorld
             var scale = node.LossyScale;
             float reach = Reach(sprite, scale.x, scale.y);
             if (MathF.Abs(pos.x - centre.x) > halfW + reach || MathF.Abs(pos.y - centre.y) > halfH + reach) continue;
-            list.Add(new SpriteDrawItem(sprite, pos.XY, pos.z, node.Rotation, new(scale.x, scale.y), r.Colour, r.Additive, r.SortingOrder, r.Sequence));
+            list.Add(new SpriteDrawItem(sprite, pos.XY, pos.z, node.Rotation, new(scale.x, scale.y), r.Colour, r.Additive, r.SortingOrder, r.Sequence) { Opaque = r.Opaque && !r.Additive });
         }
         Sort(list.Writable);
     }

@@ -14,6 +14,9 @@ public readonly record struct SpriteDrawItem(
     int SortingOrder,
     long Sequence)
 {
+    /// <summary>Drawn without blending: the picture replaces what is behind (see <see cref="SpriteRenderer.Opaque"/>).</summary>
+    public bool Opaque { get; init; }
+
     /// <summary>
     /// The picture's corners in world units, counter-clockwise from its bottom-left pixel corner. A negative
     /// scale mirrors the picture, so the corners then swap sides.

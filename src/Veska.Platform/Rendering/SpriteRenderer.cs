@@ -23,6 +23,12 @@ public sealed class SpriteRenderer : Component
     /// <summary>Adds light to what is behind instead of covering it (glows, sparks).</summary>
     public bool Additive;
 
+    /// <summary>
+    /// Covers what is behind completely, alpha and all: drawn without blending, which a software renderer
+    /// does at a fraction of the cost of a blended picture. For backgrounds that fill the view.
+    /// </summary>
+    public bool Opaque;
+
     /// <summary>Creation order among renderers; breaks ties in the draw order.</summary>
     internal long Sequence { get; } = Interlocked.Increment(ref _nextSequence);
 

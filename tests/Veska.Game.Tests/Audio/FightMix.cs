@@ -65,6 +65,3 @@ public sealed class FightMix
         return 10 * Math.Log10(Math.Max(sum / Math.Max(1, s.Length), 1e-18));
     }
 }
-
-[CollectionDefinition(FightMix.Collection)]
-public sealed class FightMixCollection : ICollectionFixture<FightMix>;

@@ -19,6 +19,7 @@ public class MixBalanceTests(FightMix fight)
     {
         { SFXTypes.PLAYER_HIT, SFXChannels.PLAYER },
         { SFXTypes.SHIELD_HIT, SFXChannels.PLAYER },
+        { SFXTypes.BUY, SFXChannels.PLAYER }, // a coin collected
         { SFXTypes.POWER_UP, SFXChannels.DEFAULT },
         { SFXTypes.HEAL, SFXChannels.DEFAULT },
         { SFXTypes.BOSS_WARNING, SFXChannels.DEFAULT },

@@ -21,25 +21,33 @@ public class HitFeedbackStageTests
 
     private sealed record Run(GameHarness Rig, StageController Stage, PlayerScript Player, ScreenFlash Flash, CameraShake Shake);
 
-    private static Run Open(bool shake = true, bool reduced = false)
+    private static Run Open(bool shake = true, bool reduced = false, int nextStage = 1)
     {
         var rig = new GameHarness(5);
         rig.Engine.MakeCurrent();
         rig.Engine.Preferences.SetInt(AccessibilitySettings.ShakeKey, shake ? 1 : 0);
         rig.Engine.Preferences.SetInt(AccessibilitySettings.FlashingKey, reduced ? 1 : 0);
-        SaveManager.UpdateSavedInt("NextStage", 1);
+        SaveManager.UpdateSavedInt("NextStage", nextStage);
+        SaveManager.UpdateSavedBool("InfiniteMode", false);
         SaveManager.SaveToFile("");
         SaveManager.ClearSaves();
         SaveManager.loaded = false;
         rig.OpenScene(StageScene.Name);
+        TapThroughDialogue(rig);
+        var player = rig.Engine.FindFirst<PlayerScript>()!;
+        return new Run(rig, rig.Engine.FindFirst<StageController>()!, player, player.hitFlash!, player.hitShake!);
+    }
+
+    // As a player taps the box: until it closes.
+    private static void TapThroughDialogue(GameHarness rig)
+    {
         var box = rig.Engine.FindFirst<DialogueBoxScript>(includeHidden: true)!;
         for (int i = 0; i < 200 && box.active; i++)
         {
             box.tapButton!.Click();
             rig.Tick();
         }
-        var player = rig.Engine.FindFirst<PlayerScript>()!;
-        return new Run(rig, rig.Engine.FindFirst<StageController>()!, player, player.hitFlash!, player.hitShake!);
+        Assert.False(box.active);
     }
 
     [Theory]
@@ -110,6 +118,28 @@ public class HitFeedbackStageTests
         Assert.False(burst.Playing);
         Assert.False(burst.blast.Enabled || burst.ring!.Enabled || burst.wreck.Enabled);
         Assert.Equal(0, sparks.LiveCount);
+    }
+
+    [Theory]
+    [InlineData(false, 1f)]
+    [InlineData(true, AccessibilitySettings.ReducedFlashScale)]
+    public void Reduced_flashing_softens_the_boss_warnings_pulse(bool reduced, float scale)
+    {
+        var run = Open(reduced: reduced, nextStage: 9);
+        Assert.True(run.Stage.stageBoss is not null, $"stage {run.Stage.stageNumber}");
+        run.Stage.enemyIndex = run.Stage.enemies.Count; // every enemy launched: the warning runs
+        run.Stage.ActivateBoss();
+        run.Rig.Tick();
+        TapThroughDialogue(run.Rig);
+        var warning = run.Stage.bossWarning!;
+        float min = run.Stage.warningMinScale, largest = min;
+        for (int i = 0; i < SceneHarness.FramesIn(run.Stage.bossDelay) - 2; i++)
+        {
+            run.Rig.Tick();
+            largest = MathF.Max(largest, warning.Node.LocalScale.x);
+        }
+        float full = run.Stage.warningMaxScale - min;
+        Assert.InRange(largest - min, 0.95f * full * scale, full * scale + 1e-4f);
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using Veska.Testing;
 using Veska.Platform.Audio;
 using Veska.Platform.Maths;
 
@@ -150,12 +151,13 @@ public class DuckTests
         var d = new DuckRig();
         var key = AudioRig.Dc(0.2f, 0.1f);
         d.Rig.Tick(30);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 120; i++)
+        Assert.Equal(0L, Allocations.Steady(() =>
         {
-            if (i % 30 == 0) d.KeySource.PlayOneShot(key);
-            d.Rig.Engine.Tick(1f / 60f);
-        }
-        Assert.Equal(0L, GC.GetAllocatedBytesForCurrentThread() - before);
+            for (int i = 0; i < 120; i++)
+            {
+                if (i % 30 == 0) d.KeySource.PlayOneShot(key);
+                d.Rig.Engine.Tick(1f / 60f);
+            }
+        }));
     }
 }

@@ -1,3 +1,4 @@
+using Veska.Testing;
 using Veska.Platform.Maths;
 using Veska.Platform.Objects;
 using Veska.Platform.Rendering;
@@ -80,6 +81,25 @@ public class DrawListTests
         Assert.Equal(3, list.Count);
     }
 
+    // Additive light cannot also replace what is behind it: additive wins.
+    [Theory]
+    [InlineData(false, false, false)]
+    [InlineData(true, false, true)]
+    [InlineData(true, true, false)]
+    public void An_opaque_renderer_gives_an_opaque_item_unless_it_adds_light(bool opaque, bool additive, bool itemOpaque)
+    {
+        var (e, _) = World();
+        var r = e.CreateObject("sky").AddComponent<SpriteRenderer>();
+        r.Sprite = new Sprite("sky", 4, 4);
+        r.Opaque = opaque;
+        r.Additive = additive;
+        var list = new DrawList();
+
+        e.Rendering.BuildDrawList(list);
+
+        Assert.Equal((itemOpaque, additive), (list[0].Opaque, list[0].Additive));
+    }
+
     [Fact]
     public void An_item_carries_the_world_placement_and_its_corners_follow_pivot_rotation_and_scale()
     {
@@ -146,9 +166,10 @@ public class DrawListTests
         var list = new DrawList();
         e.Rendering.BuildDrawList(list);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 10; i++) e.Rendering.BuildDrawList(list);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = Allocations.Steady(() =>
+        {
+            for (int i = 0; i < 10; i++) e.Rendering.BuildDrawList(list);
+        });
 
         Assert.Equal(0, allocated);
         Assert.Equal(300, list.Count);

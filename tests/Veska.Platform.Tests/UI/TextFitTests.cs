@@ -1,3 +1,4 @@
+using Veska.Testing;
 using Veska.Platform.Maths;
 using Veska.Platform.UI;
 
@@ -110,9 +111,10 @@ public class TextFitTests
         var list = ui.Draw();
         ui.Tick();
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 10; i++) ui.Engine.Ui.BuildDrawList(list);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = Allocations.Steady(() =>
+        {
+            for (int i = 0; i < 10; i++) ui.Engine.Ui.BuildDrawList(list);
+        });
 
         Assert.Equal(0, allocated);
         Assert.Equal(20, list.Count);
@@ -136,16 +138,17 @@ public class TextFitTests
         Assert.Equal(list.LinesOf(drawnString).ToArray().Select(l => (l.Start, l.Length)), list.LinesOf(drawnChars).ToArray().Select(l => (l.Start, l.Length)));
         Assert.Equal("FUNDS 1234567", fromChars.Value); // made when asked for
 
-        Span<char> digits = stackalloc char[8];
+        var digits = new char[8];
         ui.Engine.Ui.BuildDrawList(list);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int n = 0; n < 50; n++)
+        Assert.Equal(0, Allocations.Steady(() =>
         {
-            n.TryFormat(digits, out int written);
-            fromChars.SetChars(digits[..written]);
-            ui.Engine.Ui.BuildDrawList(list);
-        }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            for (int n = 0; n < 50; n++)
+            {
+                n.TryFormat(digits, out int written);
+                fromChars.SetChars(digits.AsSpan(0, written));
+                ui.Engine.Ui.BuildDrawList(list);
+            }
+        }));
         Assert.Equal("49", list.TextOf(list.Items.ToArray().Single(i => i.Kind == UiDrawKind.Text && i.Text is null)).ToString());
     }
 }

@@ -1,3 +1,4 @@
+using Veska.Testing;
 using Veska.Platform.UI;
 
 namespace Veska.Platform.Tests.UI;
@@ -172,9 +173,10 @@ public class TextLayoutTests
         layout.Update(a, box, options);
         layout.Update(b, box, options);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 10; i++) layout.Update(i % 2 == 0 ? a : b, box, options);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = Allocations.Steady(() =>
+        {
+            for (int i = 0; i < 10; i++) layout.Update(i % 2 == 0 ? a : b, box, options);
+        });
 
         Assert.Equal(0, allocated);
         Assert.True(layout.LineCount > 1);

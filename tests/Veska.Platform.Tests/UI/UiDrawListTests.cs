@@ -1,3 +1,4 @@
+using Veska.Testing;
 using Veska.Platform.Maths;
 using Veska.Platform.Rendering;
 using Veska.Platform.UI;
@@ -74,9 +75,10 @@ public class UiDrawListTests
         var list = ui.Draw();
         ui.Tick();
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 10; i++) ui.Engine.Ui.BuildDrawList(list);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = Allocations.Steady(() =>
+        {
+            for (int i = 0; i < 10; i++) ui.Engine.Ui.BuildDrawList(list);
+        });
 
         Assert.Equal(0, allocated);
         Assert.Equal(101, list.Count);

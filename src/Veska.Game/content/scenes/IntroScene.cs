@@ -32,7 +32,7 @@ public static class IntroScene
         camera.AddComponent(new Camera { OrthographicSize = 5f, BackgroundColour = MenuScene.Background });
         var sky = e.CreateObject("Sky");
         sky.Node.Position = new Vec3(0f, 0f, 50f);
-        sky.AddComponent(new SpriteRenderer { Sprite = SpriteCache.GetOrCreate(MenuScene.SkyName, MenuScene.MakeSky) });
+        sky.AddComponent(new SpriteRenderer { Sprite = SpriteCache.GetOrCreate(MenuScene.SkyName, MenuScene.MakeSky), Opaque = true });
 
         var card = IntroCard.Build(e);
         e.CreateObject("Intro").AddComponent(new IntroSceneScript

@@ -60,7 +60,7 @@ public static class MenuScene
 
         var sky = e.CreateObject("Sky");
         sky.Node.Position = new Vec3(0f, 0f, 50f);
-        sky.AddComponent(new SpriteRenderer { Sprite = SpriteCache.GetOrCreate(SkyName, MakeSky) });
+        sky.AddComponent(new SpriteRenderer { Sprite = SpriteCache.GetOrCreate(SkyName, MakeSky), Opaque = true });
 
         var scenery = Scenery(e, registry);
 

@@ -50,7 +50,8 @@ public static class ShopScene
         sky.Node.Position = new Vec3(0f, 0f, 50f);
         sky.AddComponent(new SpriteRenderer
         {
-            Sprite = SpriteCache.GetOrCreate("shop sky", () => NeonSprites.Starfield(1024, 576, 23, 80f)),
+            Sprite = SpriteCache.GetOrCreate("shop sky", () => NeonSprites.Starfield(1440, 810, 23, 112.5f)), // 112.5 px a unit, as shown
+            Opaque = true,
         });
 
         var ui = ShopPrefab.Build(e, registry);

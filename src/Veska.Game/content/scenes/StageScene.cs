@@ -187,6 +187,7 @@ public static class StageScene
         {
             Sprite = SkySprite(seed, transparent, density),
             Additive = transparent,
+            Opaque = !transparent,
         });
         return o;
     }
