@@ -60,6 +60,7 @@ public static class FieldScene
             SoundLibrary.PrepareFor(progress, SFXScript.MusicTracks.LEVEL);
             // The skies are large pictures: made here, off the main thread, so the build only looks them up.
             foreach (var layer in SkyLayers) SkySprite(layer.seed, layer.transparent, layer.density);
+            EffectSprites.Prepare();
         });
 
     /// <summary>

@@ -68,6 +68,7 @@ public static class StageScene
             SoundLibrary.PrepareFor(progress, SFXScript.MusicTracks.LEVEL, SFXScript.MusicTracks.BOSS);
             // The skies are large pictures: made here, off the main thread, so the build only looks them up.
             foreach (var layer in SkyLayers) SkySprite(layer.seed, layer.transparent, layer.density);
+            EffectSprites.Prepare();
         });
 
     /// <summary>Builds the stage in the scene being built.</summary>
