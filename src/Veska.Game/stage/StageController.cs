@@ -213,6 +213,9 @@ public class StageController : Behaviour
 
     private int enemiesLeft = -1;
 
+    // The pause menu's controls panel, if the scene has one.
+    private ControlsSetting? controlsSetting;
+
     // The difficulty level the run was built at (the enemies read it when created): its best time is the one at stake.
     private int runDifficulty = DifficultyLevel.Default;
 
@@ -231,6 +234,7 @@ public class StageController : Behaviour
         if (!SaveManager.loaded) SaveManager.LoadFromFile("");
         player ??= Engine.FindFirst<PlayerScript>();
         scenePlayer ??= Engine.FindFirst<DialogueBoxScript>(includeHidden: true);
+        controlsSetting = Engine.FindFirst<ControlsSetting>(includeHidden: true);
         accessibility ??= Engine.FindFirst<AccessibilitySettings>();
         if (!ContentCheck.Accept(this, CheckContent)) return;
 
@@ -428,7 +432,9 @@ public class StageController : Behaviour
         dialogueSeenOpen = DialogueOpen;
     }
 
-    private bool PauseKeyDown() => Engine.Input.GetKeyDown(Key.Escape) || Engine.Input.GetActionDown(InputAction.Pause);
+    // A key the controls panel takes (or Escape, which cancels its wait) is the panel's, not a pause key.
+    private bool PauseKeyDown() =>
+        (Engine.Input.GetKeyDown(Key.Escape) || Engine.Input.GetActionDown(InputAction.Pause)) && controlsSetting is not { Capturing: true };
 
     private bool DialogueOpen => scenePlayer is { active: true };
 
@@ -588,6 +594,7 @@ public class StageController : Behaviour
         Engine.Time.TimeScale = running ? 1f : 0f;
         defaultPause?.SetActive(true);
         settingsScreen?.SetActive(false);
+        controlsSetting?.Object.SetActive(false);
         endScreen?.SetActive(false);
         pauseScreen?.SetActive(paused);
         HUD?.SetActive(running);
