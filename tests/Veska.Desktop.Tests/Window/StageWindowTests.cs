@@ -61,8 +61,14 @@ public sealed class StageWindowTests : IDisposable
     [Fact]
     public void The_bot_wins_stage_5_and_the_save_holds_the_next_stage_and_the_reward()
     {
+        // The bot reads the end screen for a moment and then goes on to the shop: a first run finds the frame it
+        // opens in (the log says), a second from the same save stops a second before, on the end screen.
         WriteSave(4, infinite: false);
-        string[] texts = Play(60 * 150, "--autoplay");
+        Play(60 * 150, "--autoplay");
+        var shop = Regex.Match(File.ReadAllText(Path.Combine(_dir, "veska.log")), @"Autoplay: opening scene \d+ 'shop' at the end of frame (\d+)\.");
+        Assert.True(shop.Success, "the bot did not win stage 5 and go to the shop");
+        WriteSave(4, infinite: false);
+        string[] texts = Play(int.Parse(shop.Groups[1].Value, CultureInfo.InvariantCulture) - 60, "--autoplay");
 
         Assert.Contains("STAGE 5 COMPLETE", texts);
         // "Bonus: 500\nHealth: 75%\n500 x 0.75 = 375", maybe with "\nPerfect: 500" after it.
