@@ -8,7 +8,7 @@ namespace Veska.Bench.Window;
 
 /// <summary>
 /// The game's own window path in this process: the proving ground (or another scene) under a seeded,
-/// fixed-step, unthrottled run with the speakers closed, as the game's executable would run it.
+/// fixed-step, unthrottled run with the speakers closed (unless asked), as the game's executable would run it.
 /// </summary>
 public sealed class GameWindow : IDisposable
 {
@@ -16,16 +16,16 @@ public sealed class GameWindow : IDisposable
     private readonly InputTape _tape;
     private long _frame;
 
-    public GameWindow(string scene = "proving-ground", bool autoplay = true)
+    public GameWindow(string scene = "proving-ground", bool autoplay = true, bool speakers = false)
     {
         string data = Directory.CreateTempSubdirectory("veska-bench-").FullName;
-        var options = HostOptions.Parse(["--scene", scene, "--seed", "7", "--fixed-step", "--frames", int.MaxValue.ToString(), "--no-speakers", "--data-dir", data, .. autoplay ? new[] { "--autoplay" } : []], out string? error)
+        var options = HostOptions.Parse(["--scene", scene, "--seed", "7", "--fixed-step", "--frames", int.MaxValue.ToString(), "--data-dir", data, .. autoplay ? new[] { "--autoplay" } : [], .. speakers ? Array.Empty<string>() : ["--no-speakers"]], out string? error)
             ?? throw new InvalidOperationException(error);
         _tape = InputTape.Open(options, out error) ?? throw new InvalidOperationException(error);
         var session = GameSession.Start(options, out error) ?? throw new InvalidOperationException(error);
         RaylibLog.Install(); // into the game's log, which has no sink here: the figures stay readable
         Engine = session.Engine;
-        _audio = new AudioPump(session.Engine, null, null, speakers: false);
+        _audio = new AudioPump(session.Engine, null, null, speakers: options.Speakers);
         Host = new RaylibHost(session, options, _audio, _tape);
     }
 

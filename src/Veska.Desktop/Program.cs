@@ -1,3 +1,4 @@
+using Veska.Game;
 using Veska.Desktop.Diagnostics;
 using Veska.Platform.Diagnostics;
 using Veska.Desktop.Audio;
@@ -31,7 +32,7 @@ public static class Program
         }
         if (options.Help)
         {
-            Console.WriteLine(HostOptions.Usage);
+            Console.WriteLine(HelpText.Build(SceneCatalog.All()));
             return ExitOk;
         }
         if (!options.Headless && DisplayProbe.MissingDisplayMessage(Environment.GetEnvironmentVariable) is { } noDisplay)

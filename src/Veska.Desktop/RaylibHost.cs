@@ -96,6 +96,9 @@ public sealed class RaylibHost : IDisposable
     /// </summary>
     public bool Glow { get; set; } = true;
 
+    /// <summary>Wall time of the last frame's <c>Engine.Tick</c> in milliseconds (the bench compares it with a headless tick).</summary>
+    public double LastTickMilliseconds { get; private set; }
+
     /// <summary>Runs frames until the window closes, the game quits or the frame count is reached; returns the exit code.</summary>
     public int Run()
     {
@@ -128,7 +131,7 @@ public sealed class RaylibHost : IDisposable
         }
         else
         {
-            _devices.Read(_engine.Input.Devices, CurrentLetterbox());
+            _devices.Read(_engine.Input.Devices, _engine.Input.Bindings, CurrentLetterbox());
             (focusedNow, minimised) = (Raylib.IsWindowFocused(), Raylib.IsWindowMinimized());
         }
         PassOnWindowState(focusedNow, minimised);
@@ -137,7 +140,9 @@ public sealed class RaylibHost : IDisposable
         // length, no keys stuck down. Behaviours heard of it and may put up their own pause.
         bool away = !_window.Focused || minimised;
         if (away) _engine.Input.Devices.ReleaseAll();
+        long tickStart = Stopwatch.GetTimestamp();
         _engine.Tick(away ? 0f : _options.FixedStep ? GameSession.FixedFrameSeconds : Raylib.GetFrameTime());
+        LastTickMilliseconds = Stopwatch.GetElapsedTime(tickStart).TotalMilliseconds;
         _audio.Pump();
         CollectAfterSceneOpened();
 

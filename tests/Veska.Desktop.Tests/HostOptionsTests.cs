@@ -60,3 +60,19 @@ public sealed class HostOptionsTests
         Assert.Contains(reason, error);
     }
 }
+
+public class HelpTextTests
+{
+    [Fact]
+    public void Help_lists_every_scene_by_name_and_index_and_the_default_controls()
+    {
+        var scenes = Veska.Game.SceneCatalog.All();
+        string help = HelpText.Build(scenes);
+        Assert.StartsWith(HostOptions.Usage.TrimEnd(), help);
+        foreach (var s in scenes) Assert.Matches($@"\n +{s.BuildIndex}  {s.Name}\n", help);
+        Assert.Contains("W A S D or the arrow keys", help);
+        Assert.Contains("I J K L", help);
+        Assert.Contains("pause             P or Escape", help);
+        Assert.Contains("mute              M", help);
+    }
+}

@@ -28,25 +28,30 @@ public sealed class DeviceReader
         (GamepadButton.LeftFaceLeft, Key.PadLeft), (GamepadButton.LeftFaceRight, Key.PadRight),
     };
 
+    // The keyboard's keys this frame, by the platform's key.
+    private readonly bool[] _keys = new bool[(int)Key.Count];
     private int _pad = -1;
     private Vec2 _lastPadMove, _lastPadAim, _lastTouch;
     private bool _wasTouching;
     private InputDevice _lastDevice;
 
-    /// <summary>Fills <paramref name="state"/> from the devices; the pointer is mapped through <paramref name="view"/>.</summary>
-    public void Read(DeviceState state, Letterbox view)
+    /// <summary>
+    /// Fills <paramref name="state"/> from the devices, steering and aim through <paramref name="bindings"/>;
+    /// the pointer is mapped through <paramref name="view"/>.
+    /// </summary>
+    public void Read(DeviceState state, InputBindings bindings, Letterbox view)
     {
         bool keyboardUsed = false;
         foreach (var (from, to) in KeyMap)
         {
-            state.SetKey(to, Raylib.IsKeyDown(from));
+            bool down = Raylib.IsKeyDown(from);
+            _keys[(int)to] = down;
+            state.SetKey(to, down);
             keyboardUsed |= Raylib.IsKeyPressed(from);
         }
         if (Raylib.IsKeyDown(KeyboardKey.KpEnter)) state.SetKey(Key.Enter, true);
 
-        Vec2 move = Digital(KeyboardKey.A, KeyboardKey.D, KeyboardKey.S, KeyboardKey.W)
-                  + Digital(KeyboardKey.Left, KeyboardKey.Right, KeyboardKey.Down, KeyboardKey.Up);
-        Vec2 aim = Digital(KeyboardKey.J, KeyboardKey.L, KeyboardKey.K, KeyboardKey.I);
+        var (move, aim) = KeyboardAxes(_keys, bindings);
 
         bool padUsed = false;
         int pad = FindPad();
@@ -123,9 +128,21 @@ public sealed class DeviceReader
         return -1;
     }
 
-    private static Vec2 Digital(KeyboardKey left, KeyboardKey right, KeyboardKey down, KeyboardKey up) => new(
-        (Raylib.IsKeyDown(right) ? 1f : 0f) - (Raylib.IsKeyDown(left) ? 1f : 0f),
-        (Raylib.IsKeyDown(up) ? 1f : 0f) - (Raylib.IsKeyDown(down) ? 1f : 0f));
+    /// <summary>
+    /// Steering and aim from the keys held (<paramref name="keys"/>, indexed by <see cref="Key"/>): the bound
+    /// steering keys plus the arrow keys, and the bound aiming keys; each component -1, 0 or 1 before clamping.
+    /// </summary>
+    internal static (Vec2 move, Vec2 aim) KeyboardAxes(bool[] keys, InputBindings bindings)
+    {
+        Vec2 move = Digital(keys, bindings[InputAction.SteerLeft], bindings[InputAction.SteerRight], bindings[InputAction.SteerDown], bindings[InputAction.SteerUp])
+                  + Digital(keys, Key.Left, Key.Right, Key.Down, Key.Up);
+        Vec2 aim = Digital(keys, bindings[InputAction.AimLeft], bindings[InputAction.AimRight], bindings[InputAction.AimDown], bindings[InputAction.AimUp]);
+        return (move, aim);
+    }
+
+    private static Vec2 Digital(bool[] keys, Key left, Key right, Key down, Key up) => new(
+        (keys[(int)right] ? 1f : 0f) - (keys[(int)left] ? 1f : 0f),
+        (keys[(int)up] ? 1f : 0f) - (keys[(int)down] ? 1f : 0f));
 
     private static Vec2 ClampUnit(Vec2 v) => new(Math.Clamp(v.x, -1f, 1f), Math.Clamp(v.y, -1f, 1f));
 

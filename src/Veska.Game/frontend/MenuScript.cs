@@ -1,6 +1,7 @@
 using System.Collections;
 using Veska.Game.Core;
 using Veska.Game.Persistence;
+using Veska.Game.Stage;
 using Veska.Platform.Objects;
 using Veska.Platform.Rendering;
 using Veska.Platform.Storage;
@@ -11,7 +12,8 @@ namespace Veska.Game.Frontend;
 
 /// <summary>
 /// The main menu's controller: it makes sure the save file is loaded, shows the number of the next stage,
-/// locks infinite mode until the save holds a stage record, and starts a new game, the story or an
+/// shows the best infinite run of the chosen difficulty level, locks infinite mode until the save holds a
+/// stage record, and starts a new game, the story or an
 /// infinite run, or quits. Every departure from the menu (another scene, quitting, closing the window)
 /// writes the save file. Leaving for another scene writes it as the loader's fade begins, so that the frame
 /// that switches scenes does not wait on the disk; when the menu is destroyed the file is written again
@@ -48,6 +50,12 @@ public class MenuScript : Behaviour
 
     /// <summary>Shown on <see cref="infiniteImage"/> while infinite mode is locked.</summary>
     public Sprite? lockedSprite;
+
+    /// <summary>Shows the best infinite run of the difficulty level chosen in the settings ("BEST 63.25 s"), empty without one; optional.</summary>
+    public Text? bestSurvivalText;
+
+    // The difficulty level whose best is on show (-1: none shown yet); the settings panel may change it.
+    private int _bestShownFor = -1;
 
     // Set once the departure's early save is written.
     private bool _departing;
@@ -89,7 +97,21 @@ public class MenuScript : Behaviour
         if (!StoredProgress.HasNextStage) LockInfinite();
     }
 
-    private void SetStageText() => stageNumberText!.Value = NumberText.Text(StoredProgress.NextStageNumber);
+    private void SetStageText()
+    {
+        stageNumberText!.Value = NumberText.Text(StoredProgress.NextStageNumber);
+        _bestShownFor = -1;
+        ShowBestSurvival();
+    }
+
+    private void ShowBestSurvival()
+    {
+        if (bestSurvivalText is null) return;
+        int level = DifficultyLevel.Read(Engine.Preferences);
+        if (level == _bestShownFor) return;
+        _bestShownFor = level;
+        bestSurvivalText.Value = BestSurvival.Get(level) is { } best ? BestSurvival.Text(best) : "";
+    }
 
     private void LockInfinite()
     {
@@ -97,11 +119,18 @@ public class MenuScript : Behaviour
         infiniteButton!.Interactable = false;
     }
 
-    /// <summary>Empties the save store and record (the file is rewritten when the menu is left), shows stage 1 and locks infinite mode.</summary>
+    /// <summary>
+    /// Empties the save store and record (the file is rewritten when the menu is left), shows stage 1 and locks
+    /// infinite mode. The best infinite runs are records, not progress: they stay.
+    /// </summary>
     public void NewGame()
     {
         if (!Enabled) return;
+        var bests = new float?[DifficultyLevel.Count];
+        for (int level = 0; level < bests.Length; level++) bests[level] = BestSurvival.Get(level);
         SaveManager.ClearSaves();
+        for (int level = 0; level < bests.Length; level++)
+            if (bests[level] is { } best) BestSurvival.Record(level, best);
         SetStageText();
         LockInfinite();
     }
@@ -119,6 +148,7 @@ public class MenuScript : Behaviour
 
     protected override void OnUpdate()
     {
+        ShowBestSurvival();
         if (_departing || !loader!.IsLoading) return;
         _departing = true;
         SaveManager.SaveToFile("");

@@ -74,6 +74,7 @@ public class SceneLoader : Behaviour
     public void StartTransition(int scene)
     {
         if (!Enabled || State == BehaviourState.Destroyed) return;
+        if (!loading) StoreSettings();
         sceneToLoad = scene;
         if (!fadeFirst)
         {
@@ -84,6 +85,17 @@ public class SceneLoader : Behaviour
         loading = true;
         currentVolume = maxVolume;
         volumeFade = -maxVolume / fadeIn;
+    }
+
+    // The settings behaviours store their values again when the scene is destroyed; storing them now, as the
+    // fade begins, leaves that frame (the one that switches scenes) with nothing to write to the disk.
+    private void StoreSettings()
+    {
+        foreach (var v in Engine.FindAll<VolumeSettings>(includeHidden: true))
+            if (v.Enabled) v.SaveVolumeSettings();
+        foreach (var d in Engine.FindAll<DifficultySetting>(includeHidden: true)) d.SaveDifficultySetting();
+        foreach (var g in Engine.FindAll<GlowSetting>(includeHidden: true)) g.SaveGlowSetting();
+        foreach (var a in Engine.FindAll<AccessibilitySettings>(includeHidden: true)) a.SaveAccessibilitySettings();
     }
 
     /// <summary>Begins a transition to the scene named <paramref name="scene"/> (bound to controls).</summary>

@@ -98,7 +98,7 @@ public class VolumeSettings : Behaviour
 
     protected override void OnUpdate()
     {
-        if (Engine.Input.GetKeyDown(Key.M)) ToggleMute();
+        if (Engine.Input.GetActionDown(InputAction.Mute)) ToggleMute();
     }
 
     /// <summary>Hands <paramref name="v"/> to the sound manager as this type's volume.</summary>

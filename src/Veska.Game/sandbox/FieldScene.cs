@@ -39,15 +39,13 @@ public static class FieldScene
     /// <summary>Seconds between the self-launches of successive enemies.</summary>
     public const float LaunchStagger = 0.6f;
 
-    /// <summary>Where destroyed enemies wait, far outside every frame.</summary>
-    public static readonly Vec3 RespawnPlace = new(0f, -500f, 0f);
 
     // Far to near: each layer's share of the camera's movement, so the far sky seems to stay while near stars drift.
-    private static readonly (int seed, float ratio, float z, bool transparent, float density)[] SkyLayers =
+    private static readonly PlayFieldPrefab.SkyLayer[] SkyLayers =
     {
-        (31, 0.9f, 60f, false, 0.6f),
-        (32, 0.6f, 55f, true, 0.5f),
-        (33, 0.3f, 50f, true, 0.25f),
+        new(31, 0.9f, 60f, false, 0.6f),
+        new(32, 0.6f, 55f, true, 0.5f),
+        new(33, 0.3f, 50f, true, 0.25f),
     };
 
     /// <summary>What the field is made of, for tests and the bench.</summary>
@@ -59,7 +57,8 @@ public static class FieldScene
             ContentLibrary.Prepare();
             SoundLibrary.PrepareFor(progress, SFXScript.MusicTracks.LEVEL);
             // The skies are large pictures: made here, off the main thread, so the build only looks them up.
-            foreach (var layer in SkyLayers) SkySprite(layer.seed, layer.transparent, layer.density);
+            foreach (var layer in SkyLayers) PlayFieldPrefab.SkySprite("field", layer);
+            EffectSprites.Prepare();
         });
 
     /// <summary>
@@ -77,9 +76,7 @@ public static class FieldScene
 
         var playerFrame = EdgePrefab.PlayerFrame(e, registry, FieldScale);
         var enemyFrame = EdgePrefab.EnemyFrame(e, FieldScale, GatewaySpace);
-        var respawn = e.CreateObject("Respawn");
-        respawn.Tag = Tags.Respawn;
-        respawn.Node.Position = RespawnPlace;
+        PlayFieldPrefab.Respawn(e);
 
         var hud = HudPrefab.Build(e, registry);
         var player = PlayerPrefab.Build(e, registry, hud, Vec3.Zero);
@@ -107,30 +104,9 @@ public static class FieldScene
             Right = playerFrame.right,
             Target = player.Node,
         };
-        foreach (var layer in SkyLayers)
-        {
-            camera.midGrounds.Add(Sky(e, layer.seed, layer.z, layer.transparent, layer.density).Node);
-            camera.midGroundRatios.Add(layer.ratio);
-        }
+        PlayFieldPrefab.AddSky(e, "field", SkyLayers, camera);
         cameraObject.AddComponent(camera);
         FeedbackEffects.Add(e, player, cameraObject, camera);
         return new Parts(player, playerFrame, enemyFrame, camera, enemies);
     }
-
-    // Large enough to cover the view wherever the camera goes, at its share of the camera's movement.
-    private static SceneObject Sky(Engine e, int seed, float z, bool transparent, float density)
-    {
-        var o = e.CreateObject("Sky " + seed);
-        o.Node.Position = new Vec3(0f, 0f, z);
-        o.AddComponent(new SpriteRenderer
-        {
-            Sprite = SkySprite(seed, transparent, density),
-            Additive = transparent,
-            Opaque = !transparent,
-        });
-        return o;
-    }
-
-    private static Sprite SkySprite(int seed, bool transparent, float density) =>
-        SpriteCache.GetOrCreate("field sky " + seed, () => NeonSprites.Starfield(1536, 1024, seed, 16f, density, transparent, "field sky " + seed));
 }

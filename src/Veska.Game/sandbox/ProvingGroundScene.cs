@@ -116,15 +116,11 @@ public static class ProvingGroundScene
         (TemplateNames.Needle, 1f), (TemplateNames.Gyre, 2.5f), (TemplateNames.Wisp, 4f),
     };
 
-    /// <summary>Where destroyed targets wait, far outside the walls.</summary>
-    private static readonly Vec3 RespawnPlace = new(0f, -500f, 0f);
 
     // Gateways just beyond the walls on all four sides, a respawn place, and the self-launching targets.
     private static void AddTargets(Engine e, ContentRegistry registry)
     {
-        var respawn = e.CreateObject("Respawn");
-        respawn.Tag = Tags.Respawn;
-        respawn.Node.Position = RespawnPlace;
+        PlayFieldPrefab.Respawn(e);
         Vec2 outer = FieldHalfSize + new Vec2(WallThickness + 0.5f, WallThickness + 0.5f);
         Gateway(e, "gateway up", new Vec3(0f, outer.y, 0f), new Vec3(2f * outer.x, 1f, 1f), new Vec2(0f, -1f));
         Gateway(e, "gateway down", new Vec3(0f, -outer.y, 0f), new Vec3(2f * outer.x, 1f, 1f), new Vec2(0f, 1f));

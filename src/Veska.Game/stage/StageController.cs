@@ -144,6 +144,9 @@ public class StageController : Behaviour
     /// <summary>Survival time of an infinite run.</summary>
     public Text? survivedTime;
 
+    /// <summary>Beside <see cref="survivedTime"/>: the best time of the run's difficulty level, or "NEW BEST"; optional.</summary>
+    public Text? bestSurvivedTime;
+
     /// <summary>The reward breakdown.</summary>
     public Text? bonusFunds;
 
@@ -210,6 +213,12 @@ public class StageController : Behaviour
 
     private int enemiesLeft = -1;
 
+    // The pause menu's controls panel, if the scene has one.
+    private ControlsSetting? controlsSetting;
+
+    // The difficulty level the run was built at (the enemies read it when created): its best time is the one at stake.
+    private int runDifficulty = DifficultyLevel.Default;
+
     // Whether the dialogue box was open when this behaviour last looked (its previous frame update).
     private bool dialogueSeenOpen;
     private Animator? pauseAnimation;
@@ -225,10 +234,12 @@ public class StageController : Behaviour
         if (!SaveManager.loaded) SaveManager.LoadFromFile("");
         player ??= Engine.FindFirst<PlayerScript>();
         scenePlayer ??= Engine.FindFirst<DialogueBoxScript>(includeHidden: true);
+        controlsSetting = Engine.FindFirst<ControlsSetting>(includeHidden: true);
         accessibility ??= Engine.FindFirst<AccessibilitySettings>();
         if (!ContentCheck.Accept(this, CheckContent)) return;
 
         infiniteMode = !SaveManager.HasBool("InfiniteMode") || SaveManager.GetBool("InfiniteMode");
+        runDifficulty = DifficultyLevel.Read(Engine.Preferences);
         enemyBoundaries.Object.GetComponentsInChildren<GatewayScript>().ForEach(gates.Add);
         lastBoss = (int)Math.Min((long)stagePerBoss * bossPrefabs.Count, int.MaxValue);
         if (infiniteMode) LoadInfinite();
@@ -421,7 +432,9 @@ public class StageController : Behaviour
         dialogueSeenOpen = DialogueOpen;
     }
 
-    private bool PauseKeyDown() => Engine.Input.GetKeyDown(Key.Escape) || Engine.Input.GetKeyDown(Key.P);
+    // A key the controls panel takes (or Escape, which cancels its wait) is the panel's, not a pause key.
+    private bool PauseKeyDown() =>
+        (Engine.Input.GetKeyDown(Key.Escape) || Engine.Input.GetActionDown(InputAction.Pause)) && controlsSetting is not { Capturing: true };
 
     private bool DialogueOpen => scenePlayer is { active: true };
 
@@ -520,6 +533,7 @@ public class StageController : Behaviour
             survivedTime.Value = StageRules.SurvivalText(infiniteTimer);
             survivedTime.Object.SetActive(true);
         }
+        if (infiniteMode) RecordBestSurvival();
         if (victory)
         {
             SaveManager.UpdateSavedInt("NextStage", (int)Math.Min((long)stageNumber + 1, int.MaxValue));
@@ -544,6 +558,15 @@ public class StageController : Behaviour
         playButton?.SetActive(false);
         player!.SaveStats();
         SaveManager.SaveToFile("");
+    }
+
+    // Keeps the run's time if it beats the best of its difficulty level, and shows the best beside it.
+    private void RecordBestSurvival()
+    {
+        bool isNew = BestSurvival.Record(runDifficulty, infiniteTimer);
+        if (bestSurvivedTime is null) return;
+        bestSurvivedTime.Value = isNew ? BestSurvival.NewLabel : BestSurvival.Text(BestSurvival.Get(runDifficulty) ?? infiniteTimer);
+        bestSurvivedTime.Object.SetActive(true);
     }
 
     // Shows the end screen (and its animation) once no dialogue is on screen; hides both while one is.
@@ -571,6 +594,7 @@ public class StageController : Behaviour
         Engine.Time.TimeScale = running ? 1f : 0f;
         defaultPause?.SetActive(true);
         settingsScreen?.SetActive(false);
+        controlsSetting?.Object.SetActive(false);
         endScreen?.SetActive(false);
         pauseScreen?.SetActive(paused);
         HUD?.SetActive(running);

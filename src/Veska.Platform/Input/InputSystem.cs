@@ -72,6 +72,28 @@ public sealed class InputSystem
 
     // ------------------------------------------------ keys
 
+    private InputBindings? _bindings;
+
+    /// <summary>
+    /// The keyboard bindings of steering, aiming, pause and mute, read from the preference store on first use
+    /// (so a settings file written before the first frame counts).
+    /// </summary>
+    public InputBindings Bindings
+    {
+        get
+        {
+            if (_bindings is null)
+            {
+                _bindings = new InputBindings();
+                _bindings.Load(_engine.Preferences);
+            }
+            return _bindings;
+        }
+    }
+
+    /// <summary>The key bound to <paramref name="action"/> went down this frame.</summary>
+    public bool GetActionDown(InputAction action) => GetKeyDown(Bindings[action]);
+
     /// <summary>The key went down this frame.</summary>
     public bool GetKeyDown(Key key) => _currentKeys[(int)key] && !_previousKeys[(int)key];
 

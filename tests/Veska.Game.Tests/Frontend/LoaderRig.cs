@@ -23,9 +23,6 @@ internal sealed class LoaderRig : GameHarness, IDisposable
     public Text Progress = null!;
     public SFXScript Sound = null!;
 
-    /// <summary>Set by the "from" scene's recipe, so a test can pause it.</summary>
-    public Action<Engine>? OnBuildFrom;
-
     public LoaderRig(float fadeIn = 0.5f, bool fadeFirst = true)
     {
         Engine.Scenes.Register(new SceneDefinition(0, "from", e => BuildFrom(e, fadeIn, fadeFirst)));
@@ -49,7 +46,6 @@ internal sealed class LoaderRig : GameHarness, IDisposable
         var music = e.CreateObject("sound").AddComponent(new AudioSource { Loop = true });
         Sound = music.Object.AddComponent(new SFXScript { Music = music });
         Loader = e.CreateObject("loader").AddComponent(new SceneLoader { loadScreen = Overlay, progress = Progress, fadeIn = fadeIn, fadeFirst = fadeFirst });
-        OnBuildFrom?.Invoke(e);
     }
 
     public string Active => Engine.Scenes.ActiveSceneName;

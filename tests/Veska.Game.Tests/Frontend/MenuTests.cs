@@ -123,4 +123,30 @@ public class MenuTests
         Assert.True(SaveManager.LoadFromFile(""));
         Assert.Equal(saved, SaveManager.GetInt(StoredProgress.NextStageKey));
     }
+
+    [Fact]
+    public void A_transition_stores_the_settings_as_the_fade_begins_so_the_switch_writes_no_settings_file()
+    {
+        var rig = new MenuRig();
+        int settingsWrites = 0;
+        Veska.Platform.Storage.SafeFile.BeforeReplace = temp =>
+        {
+            if (Path.GetFileName(temp).StartsWith("settings", StringComparison.Ordinal)) settingsWrites++;
+        };
+        try
+        {
+            rig.Loader.StartTransition(Veska.Game.Content.Scenes.SceneIndex.Field);
+            rig.Tick();
+            int early = settingsWrites;
+            Assert.True(early > 0);
+            var stored = new Veska.Platform.Storage.Preferences(rig.Engine.App.SettingsDirectory);
+            Assert.True(stored.HasKey(DifficultyLevel.Key) && stored.HasKey("MUSICVolume") && stored.HasKey("Glow"));
+            LoaderRig.WaitForWorker(rig, "the field opens", () => rig.Engine.Scenes.ActiveSceneName == "field");
+            Assert.Equal(early, settingsWrites);
+        }
+        finally
+        {
+            Veska.Platform.Storage.SafeFile.BeforeReplace = null;
+        }
+    }
 }

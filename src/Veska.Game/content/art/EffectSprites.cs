@@ -21,4 +21,13 @@ public static class EffectSprites
 
     /// <summary>A white-hot glow one unit across at scale 1: the core of the player's ship.</summary>
     public static Sprite Core() => SpriteCache.GetOrCreate("effect_core", () => NeonSprites.GlowDot(Colour.White, 1f, 48f, "core"));
+
+    /// <summary>Makes every effect picture not made yet: for a scene's preparation, off the main thread.</summary>
+    public static void Prepare()
+    {
+        Spark();
+        Vignette();
+        Ring();
+        Core();
+    }
 }

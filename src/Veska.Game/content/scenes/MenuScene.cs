@@ -35,9 +35,6 @@ public static class MenuScene
     /// <summary>Seconds between the launches of successive scenery ships, so they come in one by one.</summary>
     public const float LaunchStagger = 1.5f;
 
-    /// <summary>Where scenery ships wait for their first launch, far outside the view.</summary>
-    public static readonly Vec3 RespawnPlace = new(0f, -500f, 0f);
-
     public static Sprite MakeSky() => NeonSprites.Starfield(640, 360, 21, 36f, 1.4f, name: SkyName);
 
     public static SceneDefinition Definition() => new(SceneIndex.Menu, Name, Build, progress =>
@@ -72,9 +69,7 @@ public static class MenuScene
     private static List<EnemyScript> Scenery(Engine e, ContentRegistry registry)
     {
         EdgePrefab.EnemyFrame(e, 1f, GatewaySpace);
-        var respawn = e.CreateObject("Respawn");
-        respawn.Tag = Tags.Respawn;
-        respawn.Node.Position = RespawnPlace;
+        PlayFieldPrefab.Respawn(e);
         var ships = new List<EnemyScript>();
         for (int i = 0; i < EnemyPrefabs.Roster.Length; i++)
             ships.Add(SceneryShipPrefab.Build(e, registry, EnemyPrefabs.Roster[i], LaunchStagger * i));

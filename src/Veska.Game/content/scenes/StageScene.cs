@@ -47,15 +47,13 @@ public static class StageScene
     /// <summary>The field size of the boss phase: larger than any numbered stage's, smaller than an infinite run's.</summary>
     public const float BossStageSize = 1.6f;
 
-    /// <summary>Where destroyed enemies wait, far outside every frame.</summary>
-    public static readonly Vec3 RespawnPlace = new(0f, -500f, 0f);
 
     // Far to near: each layer's share of the camera's movement.
-    private static readonly (int seed, float ratio, float z, bool transparent, float density)[] SkyLayers =
+    private static readonly PlayFieldPrefab.SkyLayer[] SkyLayers =
     {
-        (41, 0.9f, 60f, false, 0.6f),
-        (42, 0.6f, 55f, true, 0.5f),
-        (43, 0.3f, 50f, true, 0.25f),
+        new(41, 0.9f, 60f, false, 0.6f),
+        new(42, 0.6f, 55f, true, 0.5f),
+        new(43, 0.3f, 50f, true, 0.25f),
     };
 
     /// <summary>What the stage is made of, for tests and the bench.</summary>
@@ -67,7 +65,8 @@ public static class StageScene
             ContentLibrary.Prepare();
             SoundLibrary.PrepareFor(progress, SFXScript.MusicTracks.LEVEL, SFXScript.MusicTracks.BOSS);
             // The skies are large pictures: made here, off the main thread, so the build only looks them up.
-            foreach (var layer in SkyLayers) SkySprite(layer.seed, layer.transparent, layer.density);
+            foreach (var layer in SkyLayers) PlayFieldPrefab.SkySprite("stage", layer);
+            EffectSprites.Prepare();
         });
 
     /// <summary>Builds the stage in the scene being built.</summary>
@@ -82,9 +81,7 @@ public static class StageScene
 
         var playerFrame = EdgePrefab.PlayerFrame(e, registry, 1f);
         var enemyFrame = EdgePrefab.EnemyFrame(e, 1f, GatewaySpace);
-        var respawn = e.CreateObject("Respawn");
-        respawn.Tag = Tags.Respawn;
-        respawn.Node.Position = RespawnPlace;
+        PlayFieldPrefab.Respawn(e);
 
         var hud = StageHudPrefab.Build(e, registry);
         // Under the HUD and the dialogue box: a touch on an open dialogue taps it, and the pause button stays the HUD's.
@@ -108,11 +105,7 @@ public static class StageScene
             Right = playerFrame.right,
             Target = player.Node,
         };
-        foreach (var layer in SkyLayers)
-        {
-            camera.midGrounds.Add(Sky(e, layer.seed, layer.z, layer.transparent, layer.density).Node);
-            camera.midGroundRatios.Add(layer.ratio);
-        }
+        PlayFieldPrefab.AddSky(e, "stage", SkyLayers, camera);
         cameraObject.AddComponent(camera);
         FeedbackEffects.Add(e, player, cameraObject, camera);
 
@@ -148,6 +141,7 @@ public static class StageScene
             endScreen = end.Group,
             endText = end.Headline,
             survivedTime = end.SurvivedTime,
+            bestSurvivedTime = end.BestTime,
             bonusFunds = end.Bonus,
             endButton = end.EndButton,
             endButtonImage = end.EndImage,
@@ -176,21 +170,4 @@ public static class StageScene
         from.SetActive(false);
         to.SetActive(true);
     }
-
-    // Large enough to cover the view wherever the camera goes, at its share of the camera's movement.
-    private static SceneObject Sky(Engine e, int seed, float z, bool transparent, float density)
-    {
-        var o = e.CreateObject("Sky " + seed);
-        o.Node.Position = new Vec3(0f, 0f, z);
-        o.AddComponent(new SpriteRenderer
-        {
-            Sprite = SkySprite(seed, transparent, density),
-            Additive = transparent,
-            Opaque = !transparent,
-        });
-        return o;
-    }
-
-    private static Sprite SkySprite(int seed, bool transparent, float density) =>
-        SpriteCache.GetOrCreate("stage sky " + seed, () => NeonSprites.Starfield(1536, 1024, seed, 16f, density, transparent, "stage sky " + seed));
 }

@@ -9,7 +9,7 @@ namespace Veska.Game.Content.UI;
 
 /// <summary>
 /// The main menu: the title, the next stage's number, a column of buttons (continue, new game, infinite
-/// mode, settings, quit), the settings panel and the fade-in overlay. Keyboard and pad reach every button
+/// mode with the best infinite run beside it, settings, quit), the settings panel and the fade-in overlay. Keyboard and pad reach every button
 /// from the first arrow press; CONTINUE comes first.
 /// </summary>
 public static class MainMenuUi
@@ -59,6 +59,9 @@ public static class MainMenuUi
             .AddComponent(new Image { Sprite = registry.Get<Sprite>(Sprites.InfiniteIcon), Colour = MenuWidgets.Gold });
         menu.infiniteButton = infinite;
         menu.infiniteImage = infiniteIcon;
+        // Beside INFINITE MODE: the best run of the difficulty level the settings have chosen.
+        menu.bestSurvivalText = MenuWidgets.Label(e, column, "Best Survival", "", 24f, MenuWidgets.Gold, Widgets.Centre,
+            new Vec2(ButtonSize.x * 0.5f + 150f, FirstButtonY - 2 * ButtonStep), new Vec2(260f, 34f), TextAlignment.MiddleLeft);
 
         SettingsPanel.Parts? panel = null;
         Button? settings = null;

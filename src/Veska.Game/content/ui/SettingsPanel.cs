@@ -12,7 +12,8 @@ namespace Veska.Game.Content.UI;
 /// <summary>
 /// The settings panel, shared by the main menu and the stage's pause menu: music and effects volume (a
 /// slider and a mute icon each), difficulty (a slider and the level's icon), glow, screen shake and flashing
-/// (a button each that shows the choice), and BACK (Escape too).
+/// (a button each that shows the choice), CONTROLS (the key bindings' own panel, <see cref="ControlsPanel"/>) and
+/// BACK (Escape too).
 /// The settings behaviours sit on an object outside the panel that is shown from the start, so stored
 /// volumes and mutes apply as the scene opens and M works while the panel is closed. The panel starts hidden.
 /// </summary>
@@ -26,6 +27,7 @@ public static class SettingsPanel
     public const string ShakeLabel = "SCREEN SHAKE";
     public const string FlashingLabel = "FLASHING";
     public const string BackLabel = "BACK";
+    public const string ControlsLabel = "CONTROLS";
 
     /// <summary>No text of the panel is drawn smaller than this, in canvas units (a 1280×720 view shows it at this many pixels).</summary>
     public const float MinTextSize = 18f;
@@ -56,8 +58,8 @@ public static class SettingsPanel
         }
     }
 
-    /// <summary>What the main menu's panel is made of.</summary>
-    public sealed record Parts(SceneObject Panel, Button Back, Controls Controls);
+    /// <summary>What the main menu's panel is made of; <paramref name="KeyBindings"/> is the controls panel CONTROLS opens.</summary>
+    public sealed record Parts(SceneObject Panel, Button Back, Controls Controls, Button ControlsButton, ControlsPanel.Parts KeyBindings);
 
     /// <summary>
     /// Builds the panel, hidden, centred on <paramref name="canvas"/>, with the controls and BACK; BACK
@@ -81,8 +83,26 @@ public static class SettingsPanel
                 onBack(keyboard);
             });
         panel.AddComponent(new BackOnEscape { back = back });
+
+        // Left of BACK. The controls panel takes the settings panel's place and gives it back.
+        ControlsPanel.Parts? keys = null;
+        Button? toControls = null;
+        toControls = MenuWidgets.Button(e, panel, "Settings Controls", ControlsLabel, Widgets.Centre, new Vec2(SliderX - 240f, BackY), new Vec2(220f, 52f),
+            () =>
+            {
+                bool keyboard = e.Ui.Selected is not null;
+                panel.SetActive(false);
+                keys!.Panel.SetActive(true);
+                keys.Setting.Open();
+                if (keyboard) e.Ui.Selected = keys.KeyButtons[0];
+            });
+        keys = ControlsPanel.Build(e, canvas, keyboard =>
+        {
+            panel.SetActive(true);
+            if (keyboard) e.Ui.Selected = toControls;
+        });
         panel.SetActive(false);
-        return new Parts(panel, back, controls);
+        return new Parts(panel, back, controls, toControls, keys);
     }
 
     /// <summary>
