@@ -160,6 +160,11 @@ public sealed class CampaignScenario : IBenchScenario
         Console.WriteLine($"defeats: {defeats}");
         Console.WriteLine($"shop_visits: {shopVisits}");
         Console.WriteLine($"purchases: {purchases + (navigator?.purchases ?? 0)}");
+        Console.WriteLine($"last_scene: {engine.Scenes.ActiveSceneName} for {sinceOpen / 60.0:0} s");
+        if (stage is not null && !stage.stageComplete)
+        {
+            Console.WriteLine($"last_stage_enemies_left: {stage.enemies.Count(e => e.alive)} of {stage.enemies.Count}, launched {stage.enemyIndex}, boss {(stage.bossSpawned ? "in play" : stage.bossWaiting ? "warning" : "not yet")}");
+        }
         Console.WriteLine($"log_warnings: {sink.Warnings}");
         Console.WriteLine($"log_errors: {sink.Errors}");
         foreach (var line in sink.First) Console.WriteLine($"  log: {line}");

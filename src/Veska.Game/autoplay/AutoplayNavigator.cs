@@ -2,6 +2,7 @@ using Veska.Game.Content.UI;
 using Veska.Game.Frontend;
 using Veska.Game.Shop;
 using Veska.Game.Stage;
+using Veska.Platform.Diagnostics;
 using Veska.Platform.Input;
 using Veska.Platform.Maths;
 using Veska.Platform.Objects;
@@ -29,6 +30,9 @@ public sealed class AutoplayNavigator : Behaviour
     /// <summary>Moves towards one control before the bot gives it up (it cannot be reached from where it is).</summary>
     public int maxSteps = 40;
 
+    /// <summary>Real seconds the bot looks at the main menu or an end screen before it presses on, as a player reads them.</summary>
+    public float readSeconds = 1.5f;
+
     /// <summary>Real seconds the bot shops at most before it continues, whatever is left.</summary>
     public float shopSeconds = 30f;
 
@@ -44,12 +48,12 @@ public sealed class AutoplayNavigator : Behaviour
     private Key? _held;
     private int _cooldown;
     private float _shopTime;
+    private float _readTime;
 
     // Navigation towards the current target.
     private Selectable? _target;
     private int _steps;
-    private Selectable? _movedFrom;
-    private bool _tryOtherAxis;
+    private readonly Dictionary<Selectable, int> _tried = new();
 
     // The purchase just pressed and the funds before it: unchanged funds mean the shop refused it.
     private AutoplayShopPolicy.Offer? _bought;
@@ -57,6 +61,11 @@ public sealed class AutoplayNavigator : Behaviour
 
     /// <summary>Purchases the shop took in this scene.</summary>
     public int purchases { get; private set; }
+
+    // Where a bot's run is, for whoever reads the log (the window tests plan their pictures by it): frames count
+    // from 0, as --frames and a recording count them. The bot is built with every scene it plays.
+    protected override void OnCreated() =>
+        Log.Info($"Autoplay: opening scene {Engine.Scenes.ActiveSceneIndex} '{Engine.Scenes.ActiveSceneName}' at the end of frame {Math.Max(0, Engine.Time.FrameCount - 1)}.");
 
     protected override void OnFirstFrame()
     {
@@ -81,6 +90,7 @@ public sealed class AutoplayNavigator : Behaviour
             _held = null;
         }
         if (_shop is not null) _shopTime += Engine.Time.UnscaledDeltaTime;
+        if (_stage is { stageComplete: true } || _menu is not null) _readTime += Engine.Time.UnscaledDeltaTime;
         if (_cooldown > 0 && --_cooldown > 0) return;
         if (_loader is { IsLoading: true }) return;
 
@@ -93,7 +103,7 @@ public sealed class AutoplayNavigator : Behaviour
         {
             _target = target;
             _steps = 0;
-            _tryOtherAxis = false;
+            _tried.Clear();
         }
         Step();
     }
@@ -109,6 +119,7 @@ public sealed class AutoplayNavigator : Behaviour
 
     private Selectable? MenuTarget()
     {
+        if (_readTime < readSeconds) return null;
         if (wantInfinite && _menu!.infiniteButton is { Interactable: true } infinite) return infinite;
         return _continue;
     }
@@ -118,7 +129,12 @@ public sealed class AutoplayNavigator : Behaviour
         var stage = _stage!;
         if (!stage.stageComplete) return null;
         // The end screen shows once no dialogue is open: until then there is nothing to press.
-        if (stage.endScreen is { ActiveInHierarchy: false } || stage.pauseScreen is { ActiveInHierarchy: false }) return null;
+        if (stage.endScreen is { ActiveInHierarchy: false } || stage.pauseScreen is { ActiveInHierarchy: false })
+        {
+            _readTime = 0f;
+            return null;
+        }
+        if (_readTime < readSeconds) return null;
         if (stage.infiniteMode != wantInfinite && _endMenu is not null) return _endMenu;
         bool won = stage.player is { alive: true };
         return won && stage.shopButton is not null ? stage.shopButton : stage.endButton;
@@ -163,7 +179,14 @@ public sealed class AutoplayNavigator : Behaviour
 
     // ---------------------------------------------------------------- the keys
 
-    // One key towards the target, or Enter on it: along the longer way first, along the other when that did not move the highlight.
+    private static readonly Key[] Arrows = { Key.Right, Key.Left, Key.Up, Key.Down };
+    private static readonly Vec2[] ArrowDirections = { new(1f, 0f), new(-1f, 0f), new(0f, 1f), new(0f, -1f) };
+    private readonly float[] _aims = new float[4];
+    private readonly int[] _order = new int[4];
+
+    // One arrow towards the target, or Enter on it. From each control the arrows are tried best-aimed first,
+    // each once for this target: the highlight jumps to the nearest control in a direction, so the straight
+    // way can lead in a circle, and trying the others in turn finds a way to any control that can be reached.
     private void Step()
     {
         var ui = Engine.Ui;
@@ -171,7 +194,6 @@ public sealed class AutoplayNavigator : Behaviour
         if (ui.Selected == target)
         {
             Press(Key.Enter);
-            _movedFrom = null;
             return;
         }
         _steps++;
@@ -180,12 +202,25 @@ public sealed class AutoplayNavigator : Behaviour
             Press(Key.Down); // the first press only lights the first control
             return;
         }
-        if (_movedFrom == from) _tryOtherAxis = !_tryOtherAxis; // the last press did not move the highlight
-        Vec2 a = Centre(from), b = Centre(target);
-        bool wide = MathF.Abs(b.x - a.x) >= MathF.Abs(b.y - a.y);
-        if (_tryOtherAxis) wide = !wide;
-        _movedFrom = from;
-        Press(wide ? (b.x >= a.x ? Key.Right : Key.Left) : (b.y >= a.y ? Key.Up : Key.Down));
+        Vec2 towards = Centre(target) - Centre(from);
+        for (int i = 0; i < 4; i++)
+        {
+            _aims[i] = Vec2.Dot(ArrowDirections[i], towards);
+            int j = i;
+            for (; j > 0 && _aims[_order[j - 1]] < _aims[i]; j--) _order[j] = _order[j - 1];
+            _order[j] = i;
+        }
+        int tried = _tried.GetValueOrDefault(from);
+        int pick = -1;
+        foreach (int i in _order)
+            if ((tried & (1 << i)) == 0) { pick = i; break; }
+        if (pick < 0)
+        {
+            tried = 0;
+            pick = _order[0];
+        }
+        _tried[from] = tried | (1 << pick);
+        Press(Arrows[pick]);
     }
 
     private void Press(Key key)

@@ -61,8 +61,14 @@ public sealed class StageWindowTests : IDisposable
     [Fact]
     public void The_bot_wins_stage_5_plays_on_and_the_save_holds_its_progress_and_earnings()
     {
+        // The bot reads the end screen for a moment and then goes on to the shop: a first run finds the frame it
+        // opens in (the log says), a second from the same save stops a second before, on the end screen.
         WriteSave(4, infinite: false);
-        string[] texts = Play(60 * 150, "--autoplay");
+        Play(60 * 150, "--autoplay");
+        var shop = Regex.Match(File.ReadAllText(Path.Combine(_dir, "veska.log")), @"Autoplay: opening scene \d+ 'shop' at the end of frame (\d+)\.");
+        Assert.True(shop.Success, "the bot did not win stage 5 and go to the shop");
+        WriteSave(4, infinite: false);
+        string[] texts = Play(int.Parse(shop.Groups[1].Value, CultureInfo.InvariantCulture) - 60, "--autoplay");
 
         // The bot plays on as a player would: after a win it presses the end screen's continue, shops and
         // starts the next stage, so the run may end anywhere after stage 5.
