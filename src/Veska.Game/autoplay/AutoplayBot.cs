@@ -30,12 +30,13 @@ public sealed class AutoplayBot : Behaviour
     private PlayerScript? _player;
     private float _rescanTimer;
 
-    /// <summary>Adds a bot (and its dialogue tapper) to the scene being built when autoplay was asked for; returns it, or null.</summary>
+    /// <summary>Adds a bot (with its dialogue tapper and its hands on the menus) to the scene being built when autoplay was asked for; returns it, or null.</summary>
     public static AutoplayBot? AddIfAsked(Engine engine)
     {
         if (!engine.Options.Autoplay) return null;
         var o = engine.CreateObject("Autoplay");
         o.AddComponent<AutoplayTapper>();
+        o.AddComponent<AutoplayNavigator>();
         return o.AddComponent<AutoplayBot>();
     }
 

@@ -20,6 +20,7 @@ public sealed class InputSystem
     private readonly Dictionary<string, float> _virtualAxes = new(StringComparer.Ordinal);
     private readonly bool[] _previousKeys = new bool[(int)Key.Count];
     private readonly bool[] _currentKeys = new bool[(int)Key.Count];
+    private readonly bool[] _virtualKeys = new bool[(int)Key.Count];
     private bool _pointerWasHeld;
     private Vec2 _aim;
 
@@ -102,6 +103,17 @@ public sealed class InputSystem
     /// <summary>The key is held.</summary>
     public bool GetKey(Key key) => _currentKeys[(int)key];
 
+    /// <summary>
+    /// Holds (<paramref name="down"/>) or lets go of a key on behalf of software that plays, as a bot does:
+    /// the key counts as held while this or a device holds it. Like the devices, it is read at the start of
+    /// the next frame, so a press and its release must lie in different frames. The host's reading of the
+    /// devices never clears it.
+    /// </summary>
+    public void SetVirtualKey(Key key, bool down)
+    {
+        if ((uint)key < (uint)Key.Count) _virtualKeys[(int)key] = down;
+    }
+
     // ------------------------------------------------ pointer
 
     /// <summary>The pointer in game-view pixels, origin bottom-left.</summary>
@@ -124,7 +136,7 @@ public sealed class InputSystem
     internal void BeginFrame()
     {
         Array.Copy(_currentKeys, _previousKeys, _currentKeys.Length);
-        Array.Copy(Devices.Keys, _currentKeys, _currentKeys.Length);
+        for (int i = 0; i < _currentKeys.Length; i++) _currentKeys[i] = Devices.Keys[i] || _virtualKeys[i];
         bool held = Devices.PointerHeld;
         PointerDown = held && !_pointerWasHeld;
         PointerUp = !held && _pointerWasHeld;

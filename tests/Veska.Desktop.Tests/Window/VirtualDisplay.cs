@@ -42,8 +42,8 @@ public sealed class VirtualDisplay : IDisposable
             p.OutputDataReceived += (_, _) => { };
             p.BeginOutputReadLine();
             var until = DateTime.UtcNow.AddSeconds(10);
-            while (DateTime.UtcNow < until && !p.HasExited && !File.Exists($"/tmp/.X11-unix/X{n}")) Thread.Sleep(50);
-            if (!p.HasExited && File.Exists($"/tmp/.X11-unix/X{n}"))
+            while (DateTime.UtcNow < until && !p.HasExited && !OwnsDisplay(p, n)) Thread.Sleep(50);
+            if (!p.HasExited && OwnsDisplay(p, n))
             {
                 _xvfb = p;
                 Display = $":{n}";
@@ -53,6 +53,25 @@ public sealed class VirtualDisplay : IDisposable
             p.Dispose();
         }
         Why = "Xvfb is installed but no virtual display could be started.";
+    }
+
+    // The server that holds display n writes its process id into the lock file; another server started on
+    // the same number at the same moment sees the socket too, but not its own id there, and soon exits.
+    private static bool OwnsDisplay(Process server, int n)
+    {
+        try
+        {
+            return File.Exists($"/tmp/.X11-unix/X{n}")
+                && int.TryParse(File.ReadAllText($"/tmp/.X{n}-lock").Trim(), out int pid) && pid == server.Id;
+        }
+        catch (IOException)
+        {
+            return false;
+        }
+        catch (UnauthorizedAccessException)
+        {
+            return false;
+        }
     }
 
     /// <summary>The DISPLAY value to give the game, or null when there is none.</summary>

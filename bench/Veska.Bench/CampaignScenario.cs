@@ -1,0 +1,234 @@
+using System.Diagnostics;
+using System.Globalization;
+using Veska.Game;
+using Veska.Game.Autoplay;
+using Veska.Game.Content.Scenes;
+using Veska.Game.Core;
+using Veska.Game.Frontend;
+using Veska.Game.Persistence;
+using Veska.Game.Shop;
+using Veska.Game.Stage;
+using Veska.Platform.Diagnostics;
+using Veska.Platform.Objects;
+using Veska.Platform.Scenes;
+
+namespace Veska.Bench;
+
+/// <summary>
+/// The whole game as the bot plays it from a first launch: a fresh data folder, every scene of the catalogue,
+/// the intro, the menu's CONTINUE, stage after stage with the shop between them, restarts after defeats, for
+/// a number of simulated minutes (1/60 s a frame, seeded and deterministic, as <c>--fixed-step</c> runs).
+/// <c>--alternate M</c> switches between the story and infinite runs every M minutes (the bot leaves for the
+/// menu at the end of a run of the other kind), which is how the soak plays both loops.
+/// <para>
+/// Prints the progress (stage reached, funds, victories, defeats, bosses), the log's warnings and errors,
+/// the frame cost and allocations of the frames outside scene switches (a switch: from the loader's fade-out
+/// to 60 frames after the new scene opened), and the process's memory after the first simulated minute and
+/// at the end. Like the host, it runs one full compacting collection on the first frame of every scene.
+/// </para>
+/// </summary>
+public sealed class CampaignScenario : IBenchScenario
+{
+    private const int FramesPerMinute = 3600;
+    private const int SettleFrames = 60;
+    private const double BinMs = 0.001;
+    private const int Bins = 100_000; // up to 100 ms, beyond that the last bin
+
+    public string Name => "campaign";
+
+    public string Description => "the whole loop played by the bot on a fresh save, headless and seeded: [--minutes 60] [--difficulty 2] [--seed 1] [--alternate M] (progress, frame_ms, alloc_bytes_per_frame, memory)";
+
+    public void Run(string[] args)
+    {
+        int minutes = IntArg(args, "--minutes", 60);
+        int difficulty = IntArg(args, "--difficulty", DifficultyLevel.Default);
+        int seed = IntArg(args, "--seed", 1);
+        int alternate = IntArg(args, "--alternate", 0);
+
+        string data = Path.Combine(Path.GetTempPath(), "veska-campaign-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(data);
+        var sink = new CountingSink();
+        Log.AddSink(sink);
+
+        var engine = new Engine(new EngineOptions { Seed = (ulong)seed, DataDirectory = data, Autoplay = true, Deterministic = true })
+        {
+            RethrowHookExceptions = false,
+        };
+        engine.MakeCurrent();
+        SaveManager.ClearSaves();
+        SaveManager.loaded = false; // a first launch: the menu loads the (missing) file
+        engine.Preferences.SetInt(DifficultyLevel.Key, difficulty);
+        int opened = 0;
+        foreach (var s in SceneCatalog.All())
+            engine.Scenes.Register(new SceneDefinition(s.BuildIndex, s.Name, e => { s.Build(e); opened++; }, s.Prepare));
+        engine.Scenes.Open(SceneIndex.Intro);
+
+        var histogram = new int[Bins];
+        long measured = 0, switchFrames = 0, allocated = 0, allocFree = 0;
+        double totalMs = 0, worstMs = 0;
+        int seen = opened, sinceOpen = 0;
+        SceneLoader? loader = null;
+        StageController? stage = null;
+        AutoplayNavigator? navigator = null;
+        bool stageEnded = false, collectNext = false;
+        int victories = 0, defeats = 0, bosses = 0, stagesStarted = 0, infiniteRuns = 0, shopVisits = 0, purchases = 0, highestWon = 0;
+        float bestSurvival = 0f;
+        long rssMinute = 0, managedMinute = 0;
+        var clock = Stopwatch.StartNew();
+
+        long frames = (long)minutes * FramesPerMinute;
+        for (long f = 0; f < frames; f++)
+        {
+            bool inPhaseInfinite = alternate > 0 && f / ((long)alternate * FramesPerMinute) % 2 == 1;
+            if (navigator is not null) navigator.wantInfinite = inPhaseInfinite;
+
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            long t0 = Stopwatch.GetTimestamp();
+            engine.Tick(1f / 60f);
+            long t1 = Stopwatch.GetTimestamp();
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+            bool switching = opened != seen || sinceOpen < SettleFrames || loader is { IsLoading: true };
+            if (opened != seen)
+            {
+                seen = opened;
+                sinceOpen = 0;
+                if (navigator is not null) purchases += navigator.purchases;
+                loader = engine.FindFirst<SceneLoader>(includeHidden: true);
+                navigator = engine.FindFirst<AutoplayNavigator>(includeHidden: true);
+                if (navigator is not null) navigator.wantInfinite = inPhaseInfinite;
+                stage = engine.FindFirst<StageController>(includeHidden: true);
+                stageEnded = false;
+                if (stage is not null)
+                {
+                    stagesStarted++;
+                    if (stage.infiniteMode) infiniteRuns++;
+                }
+                if (engine.FindFirst<ShopScript>(includeHidden: true) is not null) shopVisits++;
+                collectNext = true;
+            }
+            else if (collectNext)
+            {
+                // What the host does on a scene's first frame: the scene's making leaves big buffers behind.
+                collectNext = false;
+                GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+            }
+            else sinceOpen++;
+
+            if (stage is not null && !stageEnded && stage.stageComplete)
+            {
+                stageEnded = true;
+                if (stage.player is { alive: true })
+                {
+                    victories++;
+                    highestWon = Math.Max(highestWon, stage.stageNumber + 1);
+                    if (stage.stageBoss is not null) bosses++;
+                }
+                else defeats++;
+                if (stage.infiniteMode) bestSurvival = MathF.Max(bestSurvival, stage.infiniteTimer);
+            }
+
+            if (switching) switchFrames++;
+            else
+            {
+                double ms = (t1 - t0) * 1000.0 / Stopwatch.Frequency;
+                histogram[Math.Min(Bins - 1, (int)(ms / BinMs))]++;
+                measured++;
+                totalMs += ms;
+                worstMs = Math.Max(worstMs, ms);
+                allocated += bytes;
+                if (bytes == 0) allocFree++;
+            }
+
+            if (f == FramesPerMinute - 1) (rssMinute, managedMinute) = Memory();
+        }
+        double wallSeconds = clock.Elapsed.TotalSeconds;
+        var (rssEnd, managedEnd) = Memory();
+
+        Console.WriteLine($"seed: {seed}");
+        Console.WriteLine($"difficulty: {difficulty}");
+        Console.WriteLine($"simulated_minutes: {minutes}");
+        Console.WriteLine($"wall_seconds: {wallSeconds:0.0}");
+        Console.WriteLine($"stage_reached: {StoredProgress.NextStageNumber}");
+        Console.WriteLine($"highest_stage_won: {highestWon}");
+        Console.WriteLine($"bosses_beaten: {bosses}");
+        Console.WriteLine($"funds: {SaveManager.GetInt("Blams")}");
+        Console.WriteLine($"stages_started: {stagesStarted}");
+        Console.WriteLine($"infinite_runs: {infiniteRuns}");
+        Console.WriteLine($"best_survival_s: {bestSurvival:0.0}");
+        Console.WriteLine($"victories: {victories}");
+        Console.WriteLine($"defeats: {defeats}");
+        Console.WriteLine($"shop_visits: {shopVisits}");
+        Console.WriteLine($"purchases: {purchases + (navigator?.purchases ?? 0)}");
+        Console.WriteLine($"log_warnings: {sink.Warnings}");
+        Console.WriteLine($"log_errors: {sink.Errors}");
+        foreach (var line in sink.First) Console.WriteLine($"  log: {line}");
+        Console.WriteLine($"frames_measured: {measured}");
+        Console.WriteLine($"frames_in_scene_switches: {switchFrames}");
+        Console.WriteLine($"frame_ms: {Percentile(histogram, measured, 0.5):0.0000}");
+        Console.WriteLine($"frame_ms_mean: {(measured == 0 ? 0 : totalMs / measured):0.0000}");
+        Console.WriteLine($"frame_ms_p99: {Percentile(histogram, measured, 0.99):0.0000}");
+        Console.WriteLine($"frame_ms_max: {worstMs:0.00}");
+        Console.WriteLine($"alloc_bytes_per_frame: {(measured == 0 ? 0 : (double)allocated / measured):0.0}");
+        Console.WriteLine($"alloc_free_frames: {(measured == 0 ? 0 : 100.0 * allocFree / measured):0.00}%");
+        Console.WriteLine($"rss_mb_after_first_minute: {rssMinute / 1048576.0:0.0}");
+        Console.WriteLine($"rss_mb_end: {rssEnd / 1048576.0:0.0}");
+        Console.WriteLine($"managed_mb_after_first_minute: {managedMinute / 1048576.0:0.0}");
+        Console.WriteLine($"managed_mb_end: {managedEnd / 1048576.0:0.0}");
+        Console.WriteLine($"rss_growth_mb: {(rssEnd - rssMinute) / 1048576.0:0.0}");
+        Console.WriteLine($"managed_growth_mb: {(managedEnd - managedMinute) / 1048576.0:0.0}");
+        engine.Shutdown();
+        Log.RemoveSink(sink);
+        Directory.Delete(data, recursive: true);
+    }
+
+    // The resident set and the live managed heap, both after a full compacting collection.
+    private static (long Rss, long Managed) Memory()
+    {
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        GC.WaitForPendingFinalizers();
+        long managed = GC.GetTotalMemory(forceFullCollection: true);
+        using var p = Process.GetCurrentProcess();
+        p.Refresh();
+        return (p.WorkingSet64, managed);
+    }
+
+    private static double Percentile(int[] histogram, long count, double q)
+    {
+        if (count == 0) return 0;
+        long rank = (long)Math.Ceiling(q * count), sum = 0;
+        for (int i = 0; i < histogram.Length; i++)
+        {
+            sum += histogram[i];
+            if (sum >= rank) return (i + 0.5) * BinMs;
+        }
+        return histogram.Length * BinMs;
+    }
+
+    private static int IntArg(string[] args, string name, int fallback)
+    {
+        int i = Array.IndexOf(args, name);
+        if (i < 0) return fallback;
+        if (i + 1 < args.Length && int.TryParse(args[i + 1], NumberStyles.Integer, CultureInfo.InvariantCulture, out int v) && v >= 0) return v;
+        throw new ArgumentException($"{name} takes a whole number, 0 or more.");
+    }
+
+    // Counts the warnings and errors of the run and keeps the first few to print.
+    private sealed class CountingSink : ILogSink
+    {
+        private readonly object _gate = new();
+        public int Warnings, Errors;
+        public readonly List<string> First = new();
+
+        public void Write(LogEntry entry)
+        {
+            if (entry.Level == LogLevel.Info) return;
+            lock (_gate)
+            {
+                if (entry.Level == LogLevel.Error) Errors++;
+                else Warnings++;
+                if (First.Count < 8) First.Add($"[{entry.Level}] {entry.Message}");
+            }
+        }
+    }
+}
