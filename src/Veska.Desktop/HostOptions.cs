@@ -61,6 +61,9 @@ public sealed record HostOptions
     public string? ReplayPath { get; init; }
     public bool Autoplay { get; init; }
     public bool Fullscreen { get; init; }
+
+    /// <summary>Asked for a window (<c>--windowed</c>): wins over a fullscreen remembered from the last run.</summary>
+    public bool Windowed { get; init; }
     public bool Help { get; init; }
 
     /// <summary>
@@ -76,7 +79,6 @@ public sealed record HostOptions
     private static (HostOptions?, string?) TryParse(IReadOnlyList<string> args)
     {
         var o = new HostOptions();
-        bool windowed = false;
         string? reason = null;
         for (int i = 0; i < args.Count; i++)
         {
@@ -88,7 +90,7 @@ public sealed record HostOptions
                 case "--headless": o = o with { Headless = true }; break;
                 case "--no-speakers": o = o with { NoSpeakers = true }; break;
                 case "--autoplay": o = o with { Autoplay = true }; break;
-                case "--windowed": windowed = true; break;
+                case "--windowed": o = o with { Windowed = true }; break;
                 case "--fullscreen": o = o with { Fullscreen = true }; break;
                 case "--data-dir":
                     if (!TakeValue(out string? dir)) return Fail(reason!);
@@ -146,7 +148,7 @@ public sealed record HostOptions
                 return true;
             }
         }
-        if (windowed && o.Fullscreen) return Fail("--windowed and --fullscreen contradict each other.");
+        if (o.Windowed && o.Fullscreen) return Fail("--windowed and --fullscreen contradict each other.");
         if (o.Headless && o.ScreenshotPath is not null) return Fail("--screenshot needs a window; it cannot be combined with --headless.");
         return (o, null);
 

@@ -41,6 +41,7 @@ public sealed class RaylibHost : IDisposable
     private readonly DrawList _drawList = new();
     private readonly DeviceReader _devices = new();
     private readonly WindowStateTracker _window = new();
+    private readonly WindowKeeper _placement;
     private int _targetFps = -1;
     private int _collectedForScene = -1;
     private bool _crosshair, _cursorHidden;
@@ -58,7 +59,7 @@ public sealed class RaylibHost : IDisposable
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (see the log).");
         Raylib.SetWindowMinSize(MinWindowWidth, MinWindowHeight);
         Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game (pause)
-        if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
+        _placement = new WindowKeeper(_engine.Preferences, options);
 
         try
         {
@@ -106,6 +107,7 @@ public sealed class RaylibHost : IDisposable
             if (!Step(frame)) break;
         bool shotFailed = _options.ScreenshotPath is { } path && !SaveScreenshot(path);
         bool dumpFailed = _options.DumpTextPath is { } dump && !HeadlessRunner.DumpText(_engine, dump);
+        _placement.Save();
         // Quitting destroys the scene, so what behaviours save when destroyed is saved. The picture of the
         // last frame is already in the view target, so the screenshot above did not need the scene.
         _engine.Shutdown();
@@ -119,7 +121,7 @@ public sealed class RaylibHost : IDisposable
     public bool Step(long frame)
     {
         if (Raylib.WindowShouldClose() || _engine.App.QuitRequested) return false;
-        if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+        if (Raylib.IsKeyPressed(KeyboardKey.F11)) _placement.Toggle();
         KeepFrameRate(!(_options.FixedStep && _options.Frames is not null));
 
         // A replay stands in for the devices and the window's focus; the real ones are not read.

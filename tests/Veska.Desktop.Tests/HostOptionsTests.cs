@@ -18,7 +18,8 @@ public sealed class HostOptionsTests
         Assert.Equal(120, o.Frames);
         Assert.Equal("/tmp/s.png", o.ScreenshotPath);
         Assert.Equal("a.wav", o.AudioOutPath);
-        Assert.False(o.Headless || o.Help);
+        Assert.False(o.Headless || o.Help || o.Windowed);
+        Assert.True(HostOptions.Parse(["--windowed"], out _)!.Windowed);
     }
 
     [Fact]
@@ -28,6 +29,7 @@ public sealed class HostOptionsTests
         Assert.Equal(new HostOptions(), o);
         Assert.Null(o.Frames);
         Assert.Null(o.Scene);
+        Assert.False(o.Windowed || o.Fullscreen); // the placement remembered from the last run decides
     }
 
     [Theory]
