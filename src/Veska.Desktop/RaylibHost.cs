@@ -98,6 +98,9 @@ public sealed class RaylibHost : IDisposable
     /// </summary>
     public bool Glow { get; set; } = true;
 
+    /// <summary>The F3 frame-time overlay (the bench switches it on to measure it).</summary>
+    public FrameOverlay Overlay => _overlay;
+
     /// <summary>Wall time of the last frame's <c>Engine.Tick</c> in milliseconds (the bench compares it with a headless tick).</summary>
     public double LastTickMilliseconds { get; private set; }
 
