@@ -44,7 +44,8 @@ public sealed class WindowKeeper
     public void Save()
     {
         bool fullscreen = IsFullscreen;
-        if (!fullscreen) _windowed = Current(fullscreen: false);
+        // A minimised window's position is the system's parking place, not the player's.
+        if (!fullscreen && !Raylib.IsWindowMinimized()) _windowed = Current(fullscreen: false);
         (_windowed with { Fullscreen = fullscreen }).Store(_preferences);
         _preferences.Flush();
     }
