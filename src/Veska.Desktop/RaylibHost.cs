@@ -42,6 +42,7 @@ public sealed class RaylibHost : IDisposable
     private readonly DeviceReader _devices = new();
     private readonly WindowStateTracker _window = new();
     private readonly WindowKeeper _placement;
+    private readonly FrameOverlay _overlay = new();
     private int _targetFps = -1;
     private int _collectedForScene = -1;
     private bool _crosshair, _cursorHidden;
@@ -97,6 +98,9 @@ public sealed class RaylibHost : IDisposable
     /// </summary>
     public bool Glow { get; set; } = true;
 
+    /// <summary>The F3 frame-time overlay (the bench switches it on to measure it).</summary>
+    public FrameOverlay Overlay => _overlay;
+
     /// <summary>Wall time of the last frame's <c>Engine.Tick</c> in milliseconds (the bench compares it with a headless tick).</summary>
     public double LastTickMilliseconds { get; private set; }
 
@@ -145,6 +149,7 @@ public sealed class RaylibHost : IDisposable
         long tickStart = Stopwatch.GetTimestamp();
         _engine.Tick(away ? 0f : _options.FixedStep ? GameSession.FixedFrameSeconds : Raylib.GetFrameTime());
         LastTickMilliseconds = Stopwatch.GetElapsedTime(tickStart).TotalMilliseconds;
+        _overlay.Update(_engine.Input, Raylib.GetFrameTime());
         _audio.Pump();
         CollectAfterSceneOpened();
 
@@ -245,6 +250,7 @@ public sealed class RaylibHost : IDisposable
         Raylib.BeginMode2D(new Camera2D(new Vector2(box.X, box.Y), Vector2.Zero, 0f, scale));
         _ui.Draw(ViewHeight, scale);
         if (_crosshair) Crosshair.Draw(Crosshair.Centre(_engine.Input.PointerPosition, ViewHeight), scale);
+        _overlay.Draw(_world.Batches + _ui.Batches, scale);
         Raylib.EndMode2D();
         Raylib.EndScissorMode();
     }

@@ -21,6 +21,9 @@ public sealed class UiDrawer
     /// <summary>Takes this frame's UI draw list from <paramref name="ui"/>.</summary>
     public void Build(UiSystem ui) => ui.BuildDrawList(_list);
 
+    /// <summary>Draw batches the last <see cref="Draw"/> issued: one per change between sprite textures and plain shapes and text.</summary>
+    public int Batches { get; private set; }
+
     /// <summary>
     /// Draws the list of the last <see cref="Build"/>. <paramref name="scale"/> is window pixels per view
     /// pixel: strokes stay at least one window pixel wide however small the window is.
@@ -28,8 +31,12 @@ public sealed class UiDrawer
     public void Draw(int viewHeight, float scale = 1f)
     {
         float minStroke = StrokeText.MinWidth / MathF.Max(scale, 0.01f);
+        Batches = 0;
+        uint batchTexture = 0, plain = Rlgl.GetTextureIdDefault();
         foreach (ref readonly UiDrawItem item in _list.Items)
         {
+            uint texture = item is { Kind: UiDrawKind.Image, Sprite: { } s } ? _textures.Get(s).Id : plain;
+            if (texture != batchTexture) (Batches, batchTexture) = (Batches + 1, texture);
             Color colour = ToColor(item.Colour);
             // The model's rectangles grow upwards from the bottom-left; the target's rows grow downwards.
             var r = new Rectangle(item.Rect.x, viewHeight - item.Rect.y - item.Rect.height, item.Rect.width, item.Rect.height);

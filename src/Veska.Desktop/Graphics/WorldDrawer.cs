@@ -16,9 +16,14 @@ public sealed class WorldDrawer
 
     public WorldDrawer(SpriteTextures textures) => _textures = textures;
 
+    /// <summary>Draw batches the last <see cref="Draw"/> issued: one per change of texture or blending.</summary>
+    public int Batches { get; private set; }
+
     public void Draw(DrawList list, int viewWidth, int viewHeight)
     {
+        Batches = 0;
         if (!list.HasCamera || list.Count == 0) return;
+        uint batchTexture = 0;
         float sx = viewWidth / (2f * list.HalfWidth), sy = viewHeight / (2f * list.OrthographicSize);
         Vec2 cam = list.CameraPosition;
         float cx = viewWidth / 2f, cy = viewHeight / 2f;
@@ -34,9 +39,11 @@ public sealed class WorldDrawer
                 Rlgl.DrawRenderBatchActive();
                 SetBlend(blend, wanted);
                 blend = wanted;
+                batchTexture = 0;
             }
             item.GetCorners(out Vec2 bl, out Vec2 br, out Vec2 tr, out Vec2 tl);
             Texture2D texture = _textures.Get(item.Sprite);
+            if (texture.Id != batchTexture) (Batches, batchTexture) = (Batches + 1, texture.Id);
             Colour c = item.Colour;
             Rlgl.CheckRenderBatchLimit(4);
             Rlgl.SetTexture(texture.Id);
