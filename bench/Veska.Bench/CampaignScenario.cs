@@ -47,6 +47,7 @@ public sealed class CampaignScenario : IBenchScenario
 
         string data = Path.Combine(Path.GetTempPath(), "veska-campaign-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(data);
+        using var sampler = args.Contains("--alloc-types") ? new AllocationSampler() : null;
         var sink = new CountingSink();
         Log.AddSink(sink);
 
@@ -64,6 +65,8 @@ public sealed class CampaignScenario : IBenchScenario
         engine.Scenes.Open(SceneIndex.Intro);
 
         var histogram = new int[Bins];
+        var partBytes = new long[4];
+        var partFrames = new long[4];
         long measured = 0, switchFrames = 0, allocated = 0, allocFree = 0;
         double totalMs = 0, worstMs = 0;
         int seen = opened, sinceOpen = 0;
@@ -82,6 +85,8 @@ public sealed class CampaignScenario : IBenchScenario
             bool inPhaseInfinite = alternate > 0 && f / ((long)alternate * FramesPerMinute) % 2 == 1;
             if (navigator is not null) navigator.wantInfinite = inPhaseInfinite;
 
+            if (sampler is not null) sampler.Measuring = sinceOpen >= SettleFrames && loader is not { IsLoading: true };
+            int objectsBefore = engine.Objects.Count;
             long before = GC.GetAllocatedBytesForCurrentThread();
             long t0 = Stopwatch.GetTimestamp();
             engine.Tick(1f / 60f);
@@ -138,6 +143,11 @@ public sealed class CampaignScenario : IBenchScenario
                 worstMs = Math.Max(worstMs, ms);
                 allocated += bytes;
                 if (bytes == 0) allocFree++;
+                // Where the bytes go: a stage's frames that make objects (an enemy's first launch builds its guns'
+                // bullet pools) apart from the rest of play, the shop apart from the stage.
+                int part = stage is null ? (engine.Scenes.ActiveSceneName == ShopScene.Name ? 2 : 3) : engine.Objects.Count > objectsBefore ? 0 : 1;
+                partBytes[part] += bytes;
+                partFrames[part]++;
             }
 
             if (f == FramesPerMinute - 1) (rssMinute, managedMinute) = Memory();
@@ -176,12 +186,16 @@ public sealed class CampaignScenario : IBenchScenario
         Console.WriteLine($"frame_ms_max: {worstMs:0.00}");
         Console.WriteLine($"alloc_bytes_per_frame: {(measured == 0 ? 0 : (double)allocated / measured):0.0}");
         Console.WriteLine($"alloc_free_frames: {(measured == 0 ? 0 : 100.0 * allocFree / measured):0.00}%");
+        string[] parts = { "stage_frames_making_objects", "stage_other_frames", "shop_frames", "other_frames" };
+        for (int i = 0; i < parts.Length; i++)
+            Console.WriteLine($"alloc_bytes_per_frame_{parts[i]}: {(partFrames[i] == 0 ? 0 : (double)partBytes[i] / partFrames[i]):0.0} over {partFrames[i]} frames ({(allocated == 0 ? 0 : 100.0 * partBytes[i] / allocated):0.0}% of the bytes)");
         Console.WriteLine($"rss_mb_after_first_minute: {rssMinute / 1048576.0:0.0}");
         Console.WriteLine($"rss_mb_end: {rssEnd / 1048576.0:0.0}");
         Console.WriteLine($"managed_mb_after_first_minute: {managedMinute / 1048576.0:0.0}");
         Console.WriteLine($"managed_mb_end: {managedEnd / 1048576.0:0.0}");
         Console.WriteLine($"rss_growth_mb: {(rssEnd - rssMinute) / 1048576.0:0.0}");
         Console.WriteLine($"managed_growth_mb: {(managedEnd - managedMinute) / 1048576.0:0.0}");
+        sampler?.Print();
         engine.Shutdown();
         Log.RemoveSink(sink);
         Directory.Delete(data, recursive: true);
@@ -216,6 +230,36 @@ public sealed class CampaignScenario : IBenchScenario
         if (i < 0) return fallback;
         if (i + 1 < args.Length && int.TryParse(args[i + 1], NumberStyles.Integer, CultureInfo.InvariantCulture, out int v) && v >= 0) return v;
         throw new ArgumentException($"{name} takes a whole number, 0 or more.");
+    }
+
+    // The runtime's allocation ticks (one about every 100 KB allocated), by type: where the bytes come from.
+    private sealed class AllocationSampler : System.Diagnostics.Tracing.EventListener
+    {
+        private readonly Dictionary<string, long> _bytes = new();
+        public bool Measuring = true;
+
+        protected override void OnEventSourceCreated(System.Diagnostics.Tracing.EventSource source)
+        {
+            if (source.Name == "Microsoft-Windows-DotNETRuntime")
+                EnableEvents(source, System.Diagnostics.Tracing.EventLevel.Verbose, (System.Diagnostics.Tracing.EventKeywords)0x1);
+        }
+
+        protected override void OnEventWritten(System.Diagnostics.Tracing.EventWrittenEventArgs e)
+        {
+            if (!Measuring || e.EventName is null || !e.EventName.StartsWith("GCAllocationTick", StringComparison.Ordinal) || e.Payload is null) return;
+            int t = e.PayloadNames!.IndexOf("TypeName");
+            int a = e.PayloadNames.IndexOf("AllocationAmount64");
+            string type = t >= 0 ? e.Payload[t]?.ToString() ?? "?" : "?";
+            long amount = a >= 0 ? Convert.ToInt64(e.Payload[a], CultureInfo.InvariantCulture) : 0;
+            lock (_bytes) _bytes[type] = _bytes.GetValueOrDefault(type) + amount;
+        }
+
+        public void Print()
+        {
+            lock (_bytes)
+                foreach (var (type, bytes) in _bytes.OrderByDescending(kv => kv.Value).Take(15))
+                    Console.WriteLine($"  allocated_mb {bytes / 1048576.0,8:0.0}  {type}");
+        }
     }
 
     // Counts the warnings and errors of the run and keeps the first few to print.

@@ -34,6 +34,8 @@ public static class AutoplayShopPolicy
     /// </summary>
     public readonly record struct Offer(Kind kind, Menus menu, int item, ShipUpgrades stat, int cost);
 
+    private static readonly ShipUpgrades[] Stats = { ShipUpgrades.HEALTH, ShipUpgrades.SPEED };
+
     /// <summary>The purchase to make next with <paramref name="funds"/>, or null when none is affordable.</summary>
     /// <param name="refused">Offers already pressed that bought nothing: never chosen again in this visit.</param>
     public static Offer? Choose(int funds, IReadOnlyList<Offer> offers, IReadOnlyCollection<Offer>? refused = null)
@@ -52,7 +54,7 @@ public static class AutoplayShopPolicy
     {
         offers.Clear();
         int model = player.shipNumber;
-        foreach (var stat in new[] { ShipUpgrades.HEALTH, ShipUpgrades.SPEED })
+        foreach (var stat in Stats)
             if (!player.IsStatMaxxed(stat, -1))
                 offers.Add(new Offer(Kind.Repair, Menus.SHIP, model, stat, player.GetUpgradeCost(stat)));
         for (int i = 0; i < player.myGuns.Count; i++)
