@@ -77,6 +77,7 @@ public sealed class CampaignScenario : IBenchScenario
         int victories = 0, defeats = 0, bosses = 0, stagesStarted = 0, infiniteRuns = 0, shopVisits = 0, purchases = 0, highestWon = 0;
         float bestSurvival = 0f;
         long rssMinute = 0, managedMinute = 0;
+        var menuVisits = new List<(double Minute, (long Rss, long Managed) Memory)>();
         var clock = Stopwatch.StartNew();
 
         long frames = (long)minutes * FramesPerMinute;
@@ -117,6 +118,9 @@ public sealed class CampaignScenario : IBenchScenario
                 // What the host does on a scene's first frame: the scene's making leaves big buffers behind.
                 collectNext = false;
                 GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+                // The menu is the same small scene every time: its memory, visit after visit, shows a leak where
+                // the end figure also holds whatever stage happens to be open.
+                if (engine.Scenes.ActiveSceneName == MenuScene.Name) menuVisits.Add((f / (double)FramesPerMinute, Memory()));
             }
             else sinceOpen++;
 
@@ -194,6 +198,8 @@ public sealed class CampaignScenario : IBenchScenario
         Console.WriteLine($"managed_mb_after_first_minute: {managedMinute / 1048576.0:0.0}");
         Console.WriteLine($"managed_mb_end: {managedEnd / 1048576.0:0.0}");
         Console.WriteLine($"rss_growth_mb: {(rssEnd - rssMinute) / 1048576.0:0.0}");
+        foreach (var (minute, (rss, managed)) in menuVisits)
+            Console.WriteLine($"menu_visit_at_minute {minute:0.0}: rss_mb {rss / 1048576.0:0.0} managed_mb {managed / 1048576.0:0.0}");
         Console.WriteLine($"managed_growth_mb: {(managedEnd - managedMinute) / 1048576.0:0.0}");
         sampler?.Print();
         engine.Shutdown();

@@ -16,8 +16,9 @@ namespace Veska.Game.Autoplay;
 /// with a keyboard does, so every press goes through the platform's UI navigation. In the main menu it
 /// chooses CONTINUE (or INFINITE MODE when <see cref="wantInfinite"/> and it is unlocked); on a stage's end
 /// screen it goes to the shop after a win and restarts after a defeat (or goes to the menu when the run is
-/// not of the kind <see cref="wantInfinite"/> asks for); in the shop it spends by
-/// <see cref="AutoplayShopPolicy"/> and then continues. During play it presses nothing.
+/// not of the kind <see cref="wantInfinite"/> asks for, which it also leaves during play through the pause
+/// menu); in the shop it spends by <see cref="AutoplayShopPolicy"/> and then continues. During a run of the
+/// kind asked for it presses nothing.
 /// </summary>
 public sealed class AutoplayNavigator : Behaviour
 {
@@ -42,7 +43,7 @@ public sealed class AutoplayNavigator : Behaviour
     private StageController? _stage;
     private ShopScript? _shop;
     private SceneLoader? _loader;
-    private Button? _continue, _endMenu;
+    private Button? _continue, _endMenu, _pauseMenu;
     private readonly Button?[] _menuButtons = new Button?[(int)Menus.MENUS_SIZE];
 
     private Key? _held;
@@ -80,6 +81,7 @@ public sealed class AutoplayNavigator : Behaviour
             for (int i = 0; i < _menuButtons.Length; i++) _menuButtons[i] = Labelled(ShopPrefab.MenuLabels[i], null);
         }
         if (_stage?.endScreen is { } end) _endMenu = Labelled("MENU", end);
+        if (_stage?.defaultPause is { } pause) _pauseMenu = Labelled("MENU", pause);
     }
 
     protected override void OnUpdate()
@@ -127,7 +129,7 @@ public sealed class AutoplayNavigator : Behaviour
     private Selectable? EndScreenTarget()
     {
         var stage = _stage!;
-        if (!stage.stageComplete) return null;
+        if (!stage.stageComplete) return stage.infiniteMode == wantInfinite ? null : LeaveThroughPause(stage);
         // The end screen shows once no dialogue is open: until then there is nothing to press.
         if (stage.endScreen is { ActiveInHierarchy: false } || stage.pauseScreen is { ActiveInHierarchy: false })
         {
@@ -138,6 +140,16 @@ public sealed class AutoplayNavigator : Behaviour
         if (stage.infiniteMode != wantInfinite && _endMenu is not null) return _endMenu;
         bool won = stage.player is { alive: true };
         return won && stage.shopButton is not null ? stage.shopButton : stage.endButton;
+    }
+
+    // A run of the other kind is given up as a player gives it up: Escape, then the pause menu's MENU. Escape
+    // waits while a dialogue is open (there it skips the dialogue) and while the pause menu shows (there it resumes).
+    private Selectable? LeaveThroughPause(StageController stage)
+    {
+        if (stage.defaultPause is { ActiveInHierarchy: true } && _pauseMenu is not null) return _pauseMenu;
+        if (stage.scenePlayer is { active: true } || stage.pauseScreen is { ActiveInHierarchy: true }) return null;
+        Press(Key.Escape);
+        return null;
     }
 
     private Selectable? ShopTarget()

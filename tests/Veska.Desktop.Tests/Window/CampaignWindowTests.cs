@@ -63,8 +63,10 @@ public sealed class CampaignWindowTests : IClassFixture<DisplayFixture>, IDispos
         var runs = moments.Select(m =>
         {
             string data = Path.Combine(_dir, m.Name);
-            return (Moment: m, Data: data, Process: VeskaProcess.Start([.. Flags(data, m.Frame + 1),
-                "--screenshot", Path.Combine(data, "shot.png"), "--dump-text", Path.Combine(data, "texts.txt")], env));
+            var process = VeskaProcess.Start([.. Flags(data, m.Frame + 1),
+                "--screenshot", Path.Combine(data, "shot.png"), "--dump-text", Path.Combine(data, "texts.txt")], env);
+            WindowShown(Path.Combine(data, "veska.log"));
+            return (Moment: m, Data: data, Process: process);
         }).ToList();
 
         var pictures = new List<(string Name, PngImage Png)>();
@@ -90,6 +92,21 @@ public sealed class CampaignWindowTests : IClassFixture<DisplayFixture>, IDispos
                 double d = Difference(pictures[i].Png, pictures[j].Png);
                 Assert.True(d > 0.02, $"{pictures[i].Name} and {pictures[j].Name} look the same ({d:P2} of the pixels differ)");
             }
+    }
+
+    // Waits (a while at most) until a run has shown its first frame: windows opened all at once by a loaded
+    // machine can find the virtual display refusing a connection, so they open one after the other.
+    private static void WindowShown(string log)
+    {
+        for (int i = 0; i < 300; i++)
+        {
+            try
+            {
+                if (File.Exists(log) && File.ReadAllText(log).Contains("First frame presented", StringComparison.Ordinal)) return;
+            }
+            catch (IOException) { } // being written
+            Thread.Sleep(100);
+        }
     }
 
     // Share of pixels brighter than the night sky.

@@ -80,11 +80,13 @@ public class AutoplayNavigatorTests
         SaveManager.UpdateSavedBool(MenuScript.InfiniteModeKey, infinite);
         var rig = Rig();
         rig.Engine.Scenes.Open(StageScene.Name);
-        rig.Engine.FindFirst<AutoplayNavigator>()!.wantInfinite = wantInfinite;
+        var navigator = rig.Engine.FindFirst<AutoplayNavigator>()!;
+        navigator.wantInfinite = infinite; // during play, the kind of run it wants
         var stage = rig.Engine.FindFirst<StageController>()!;
         rig.Tick(30);
         if (!victory) stage.player!.TakeDamage(1e6f);
         else stage.EndStage(true);
+        navigator.wantInfinite = wantInfinite;
         rig.Until("the end screen shows", () => stage.endScreen!.ActiveInHierarchy, Patience);
         Assert.Equal(victory, stage.player!.alive);
 
@@ -97,6 +99,25 @@ public class AutoplayNavigatorTests
             SceneIndex.Stage => stage.endButton,
             _ => Named(rig, "menu"),
         }, pressed);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_run_of_the_other_kind_is_left_during_play_by_Escape_and_the_pause_menus_MENU(bool infinite)
+    {
+        SaveManager.loaded = true;
+        SaveManager.UpdateSavedBool(MenuScript.InfiniteModeKey, infinite);
+        var rig = Rig();
+        rig.Engine.Scenes.Open(StageScene.Name);
+        rig.Engine.FindFirst<AutoplayNavigator>()!.wantInfinite = !infinite;
+        var stage = rig.Engine.FindFirst<StageController>()!;
+
+        var (loader, pressed) = Departure(rig);
+
+        Assert.False(stage.stageComplete);
+        Assert.Equal(SceneIndex.Menu, loader.SceneToLoad);
+        Assert.Same(Named(rig, "quit"), pressed); // the pause menu's MENU
     }
 
     [Fact]
