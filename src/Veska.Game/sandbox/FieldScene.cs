@@ -39,14 +39,7 @@ public static class FieldScene
     /// <summary>Seconds between the self-launches of successive enemies.</summary>
     public const float LaunchStagger = 0.6f;
 
-
-    // Far to near: each layer's share of the camera's movement, so the far sky seems to stay while near stars drift.
-    private static readonly PlayFieldPrefab.SkyLayer[] SkyLayers =
-    {
-        new(31, 0.9f, 60f, false, 0.6f),
-        new(32, 0.6f, 55f, true, 0.5f),
-        new(33, 0.3f, 50f, true, 0.25f),
-    };
+    private static readonly PlayFieldPrefab.SkyLayer[] SkyLayers = PlayFieldPrefab.Sky(31);
 
     /// <summary>What the field is made of, for tests and the bench.</summary>
     public sealed record Parts(PlayerScript Player, EdgeFinder PlayerFrame, EdgeFinder EnemyFrame, CameraScript Camera, List<EnemyScript> Enemies);

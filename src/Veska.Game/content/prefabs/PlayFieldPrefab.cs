@@ -19,6 +19,17 @@ public static class PlayFieldPrefab
     /// <summary>One layer of the sky: its picture's seed, its share of the camera's movement, its depth, whether stars are all it shows, and how many.</summary>
     public readonly record struct SkyLayer(int Seed, float Ratio, float Z, bool Transparent, float Density);
 
+    /// <summary>
+    /// The play field's sky, far to near: an opaque far layer that seems to stay while the camera moves and
+    /// two layers of nearer stars that drift past it; <paramref name="firstSeed"/> and the next two draw them.
+    /// </summary>
+    public static SkyLayer[] Sky(int firstSeed) =>
+    [
+        new(firstSeed, 0.9f, 60f, false, 0.6f),
+        new(firstSeed + 1, 0.6f, 55f, true, 0.5f),
+        new(firstSeed + 2, 0.3f, 50f, true, 0.25f),
+    ];
+
     /// <summary>The "Respawn" object at <see cref="RespawnPlace"/>.</summary>
     public static SceneObject Respawn(Engine e)
     {

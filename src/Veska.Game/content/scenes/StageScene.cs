@@ -47,14 +47,7 @@ public static class StageScene
     /// <summary>The field size of the boss phase: larger than any numbered stage's, smaller than an infinite run's.</summary>
     public const float BossStageSize = 1.6f;
 
-
-    // Far to near: each layer's share of the camera's movement.
-    private static readonly PlayFieldPrefab.SkyLayer[] SkyLayers =
-    {
-        new(41, 0.9f, 60f, false, 0.6f),
-        new(42, 0.6f, 55f, true, 0.5f),
-        new(43, 0.3f, 50f, true, 0.25f),
-    };
+    private static readonly PlayFieldPrefab.SkyLayer[] SkyLayers = PlayFieldPrefab.Sky(41);
 
     /// <summary>What the stage is made of, for tests and the bench.</summary>
     public sealed record Parts(StageController Stage, StageHud Hud, PauseMenu Pause, EndScreen End, SceneLoader Loader);
