@@ -59,7 +59,7 @@ public sealed class StageWindowTests : IDisposable
     }
 
     [Fact]
-    public void The_bot_wins_stage_5_plays_on_and_the_save_holds_its_progress_and_earnings()
+    public void The_bot_wins_stage_5_and_the_save_holds_the_next_stage_and_the_reward()
     {
         // The bot reads the end screen for a moment and then goes on to the shop: a first run finds the frame it
         // opens in (the log says), a second from the same save stops a second before, on the end screen.
@@ -70,19 +70,18 @@ public sealed class StageWindowTests : IDisposable
         WriteSave(4, infinite: false);
         string[] texts = Play(int.Parse(shop.Groups[1].Value, CultureInfo.InvariantCulture) - 60, "--autoplay");
 
-        // The bot plays on as a player would: after a win it presses the end screen's continue, shops and
-        // starts the next stage, so the run may end anywhere after stage 5.
-        Assert.NotEmpty(texts);
+        Assert.Contains("STAGE 5 COMPLETE", texts);
+        // "Bonus: 500\nHealth: 75%\n500 x 0.75 = 375", maybe with "\nPerfect: 500" after it.
+        string bonus = Assert.Single(texts, t => t.StartsWith("Bonus: 500", StringComparison.Ordinal));
+        var parts = Regex.Match(bonus, @"^Bonus: 500\\nHealth: [0-9.]+%\\n500 x [0-9.]+ = (?<health>\d+)(\\nPerfect: (?<perfect>\d+))?$");
+        Assert.True(parts.Success, bonus);
+        int reward = int.Parse(parts.Groups["health"].Value, CultureInfo.InvariantCulture)
+            + (parts.Groups["perfect"].Success ? int.Parse(parts.Groups["perfect"].Value, CultureInfo.InvariantCulture) : 0);
+
         Reload(SavePath);
-        Assert.InRange(SaveManager.GetInt("NextStage"), 5, int.MaxValue);
-        Assert.False(SaveManager.GetBool("InfiniteMode"));
-        // The save started with no money: the stage paid its enemies' money and the reward, and whatever the
-        // shop did not spend is still held. (The reward's arithmetic is the headless stage tests'.)
-        int held = SaveManager.GetInt("Blams");
-        bool bought = SaveManager.GetIntList("PlayerHealthLevels").Concat(SaveManager.GetIntList("PlayerSpeedLevels")).Any(l => l > 0)
-            || Enumerable.Range(0, 4).Any(g => SaveManager.HasInt($"PlayerGun{g}Level") && SaveManager.GetInt($"PlayerGun{g}Level") > 0)
-            || SaveManager.GetInt("TeammatesUnlocked") > 0;
-        Assert.True(held > 0 || bought, $"funds {held} and nothing bought: the stage paid nothing");
+        Assert.Equal(5, SaveManager.GetInt("NextStage"));
+        // The enemies' money comes on top of the reward.
+        Assert.InRange(SaveManager.GetInt("Blams"), reward + 1, int.MaxValue);
         SaveManager.ClearSaves();
     }
 
