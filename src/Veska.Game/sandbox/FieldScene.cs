@@ -89,16 +89,7 @@ public static class FieldScene
                 }));
             }
 
-        var camera = new CameraScript
-        {
-            Upper = playerFrame.up,
-            Lower = playerFrame.down,
-            Left = playerFrame.left,
-            Right = playerFrame.right,
-            Target = player.Node,
-        };
-        PlayFieldPrefab.AddSky(e, "field", SkyLayers, camera);
-        cameraObject.AddComponent(camera);
+        var camera = PlayFieldPrefab.FollowCamera(e, cameraObject, playerFrame, player.Node, "field", SkyLayers);
         FeedbackEffects.Add(e, player, cameraObject, camera);
         return new Parts(player, playerFrame, enemyFrame, camera, enemies);
     }

@@ -50,6 +50,24 @@ public static class PlayFieldPrefab
         return SpriteCache.GetOrCreate(name, () => NeonSprites.Starfield(1536, 1024, layer.Seed, 16f, layer.Density, layer.Transparent, name));
     }
 
+    /// <summary>
+    /// Puts on <paramref name="cameraObject"/> a camera that follows <paramref name="target"/> inside the
+    /// player's frame, over the sky's layers.
+    /// </summary>
+    public static CameraScript FollowCamera(Engine e, SceneObject cameraObject, EdgeFinder playerFrame, Node target, string scene, IEnumerable<SkyLayer> layers)
+    {
+        var camera = new CameraScript
+        {
+            Upper = playerFrame.up,
+            Lower = playerFrame.down,
+            Left = playerFrame.left,
+            Right = playerFrame.right,
+            Target = target,
+        };
+        AddSky(e, scene, layers, camera);
+        return cameraObject.AddComponent(camera);
+    }
+
     /// <summary>Builds the sky's layers far to near and hands them to <paramref name="camera"/> for its parallax.</summary>
     public static void AddSky(Engine e, string scene, IEnumerable<SkyLayer> layers, CameraScript camera)
     {

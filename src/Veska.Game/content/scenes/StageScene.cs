@@ -90,16 +90,7 @@ public static class StageScene
         var end = EndScreenPrefab.Build(e, registry, pause.Screen);
         var loader = LoaderOverlay.Build(e);
 
-        var camera = new CameraScript
-        {
-            Upper = playerFrame.up,
-            Lower = playerFrame.down,
-            Left = playerFrame.left,
-            Right = playerFrame.right,
-            Target = player.Node,
-        };
-        PlayFieldPrefab.AddSky(e, "stage", SkyLayers, camera);
-        cameraObject.AddComponent(camera);
+        var camera = PlayFieldPrefab.FollowCamera(e, cameraObject, playerFrame, player.Node, "stage", SkyLayers);
         FeedbackEffects.Add(e, player, cameraObject, camera);
 
         var stage = new StageController
