@@ -116,7 +116,7 @@ public sealed class FrameRecording
 
     private static readonly Vector2[] Flat = [Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.Zero];
 
-    // As StrokeText lays them: one quad a stroke, square ends half a stroke past each point.
+    // As StrokeText lays them: one quad a stroke.
     private static void Strokes(FrameRecording rec, ReadOnlySpan<char> line, Vector2 topLeft, float size, (byte r, byte g, byte b, byte a) c)
     {
         float half = MathF.Max(StrokeText.MinWidth, size * StrokeText.Weight) * 0.5f;
@@ -125,14 +125,8 @@ public sealed class FrameRecording
         {
             foreach (StrokeFont.Segment s in StrokeFont.GlyphOf(ch))
             {
-                var a = new Vector2(x + s.X0 * size, topLeft.Y + (1f - s.Y0) * size);
-                var b = new Vector2(x + s.X1 * size, topLeft.Y + (1f - s.Y1) * size);
-                Vector2 along = b - a;
-                along = along.LengthSquared() > 1e-6f ? Vector2.Normalize(along) * half : new Vector2(half, 0f);
-                var across = new Vector2(-along.Y, along.X);
-                a -= along;
-                b += along;
-                rec.Quads.Add(new Quad(-1, Blend.Alpha, c.r, c.g, c.b, c.a, [a - across, a + across, b + across, b - across], Flat));
+                var (q0, q1, q2, q3) = StrokeText.Quad(s, new Vector2(x, topLeft.Y), size, half);
+                rec.Quads.Add(new Quad(-1, Blend.Alpha, c.r, c.g, c.b, c.a, [q0, q1, q2, q3], Flat));
             }
             x += StrokeFont.Advance * size;
         }

@@ -36,23 +36,32 @@ public static class StrokeText
         {
             foreach (StrokeFont.Segment s in StrokeFont.GlyphOf(c))
             {
-                var a = new Vector2(x + s.X0 * size, topLeft.Y + (1f - s.Y0) * size);
-                var b = new Vector2(x + s.X1 * size, topLeft.Y + (1f - s.Y1) * size);
-                // Square ends reaching half a stroke past each point close the joints between strokes.
-                Vector2 along = b - a;
-                along = along.LengthSquared() > 1e-6f ? Vector2.Normalize(along) * half : new Vector2(half, 0f);
-                var across = new Vector2(-along.Y, along.X);
-                a -= along;
-                b += along;
-                Vertex(a - across);
-                Vertex(a + across);
-                Vertex(b + across);
-                Vertex(b - across);
+                var (q0, q1, q2, q3) = Quad(s, new Vector2(x, topLeft.Y), size, half);
+                Vertex(q0);
+                Vertex(q1);
+                Vertex(q2);
+                Vertex(q3);
             }
             x += StrokeFont.Advance * size;
         }
         Rlgl.End();
         Rlgl.SetTexture(0);
+    }
+
+    /// <summary>
+    /// The quad of one stroke of a glyph whose box's top-left is at <paramref name="origin"/>, <paramref name="half"/>
+    /// half its width: square ends reaching half a stroke past each point close the joints between strokes.
+    /// </summary>
+    public static (Vector2, Vector2, Vector2, Vector2) Quad(StrokeFont.Segment s, Vector2 origin, float size, float half)
+    {
+        var a = new Vector2(origin.X + s.X0 * size, origin.Y + (1f - s.Y0) * size);
+        var b = new Vector2(origin.X + s.X1 * size, origin.Y + (1f - s.Y1) * size);
+        Vector2 along = b - a;
+        along = along.LengthSquared() > 1e-6f ? Vector2.Normalize(along) * half : new Vector2(half, 0f);
+        var across = new Vector2(-along.Y, along.X);
+        a -= along;
+        b += along;
+        return (a - across, a + across, b + across, b - across);
     }
 
     private static void Vertex(Vector2 p)

@@ -45,7 +45,8 @@ public static class PlayerPrefab
         o.AddComponent(new RigidBody2D { FreezeRotation = true });
         o.AddComponent(new SpriteRenderer { SortingOrder = ShipOrder });
         o.AddComponent(new PolygonCollider2D { Layer = Layers.PlayerShip });
-        o.AddComponent(new AimOrigin());
+        // Only a ship in play aims (the shop's ship is on show: no aim, so no crosshair there).
+        if (inLevel) o.AddComponent(new AimOrigin());
         var player = new PlayerScript
         {
             team = Team.PLAYER,
