@@ -46,7 +46,7 @@ internal sealed class MenuRig : GameHarness
         public bool Shown => Object.ActiveInHierarchy;
     }
 
-    public static string Label(Button b) => b.Object.Node.GetChild(0).Object.GetComponent<Text>()!.Value;
+    public static string Label(Button b) => MenuWidgets.LabelOf(b).Value;
 
     public static readonly string[] MenuButtons = { MainMenuUi.ContinueLabel, MainMenuUi.NewGameLabel, MainMenuUi.InfiniteLabel, MainMenuUi.SettingsLabel, MainMenuUi.QuitLabel };
 }

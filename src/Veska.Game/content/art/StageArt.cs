@@ -17,11 +17,15 @@ internal static class StageArt
     /// <summary>An arrow going round: play the stage again.</summary>
     public static Sprite Restart()
     {
-        var arc = Arc(Vec2.Zero, 0.32f, 60f, 350f, 28);
-        Vec2 tip = arc[^1];
-        // The head sits on the arc's open end and points along its turn (clockwise there).
-        var head = new[] { new Vec2(tip.x - 0.14f, tip.y + 0.02f), new Vec2(tip.x + 0.14f, tip.y + 0.02f), new Vec2(tip.x, tip.y - 0.16f) };
-        return NeonSprites.Render(new Shape().Polyline(arc).Polygon(head), Colour.White, 64f, 0.07f, 0.12f, 0.3f, Sprites.StageRestart);
+        const float start = 60f;
+        var arc = Arc(Vec2.Zero, 0.32f, start, 350f, 28);
+        // The head is a chevron on the arc's upper end that points clockwise into the gap: a head pointing
+        // anywhere else, or a filled triangle there, makes the picture read as a letter G.
+        float a = start * (MathF.PI / 180f);
+        Vec2 end = arc[0], across = new(MathF.Cos(a), MathF.Sin(a)), along = new(MathF.Sin(a), -MathF.Cos(a));
+        Vec2 tip = end + along * 0.08f, back = end - along * 0.1f;
+        return NeonSprites.Render(new Shape().Polyline(arc).Polyline(back + across * 0.15f, tip, back - across * 0.15f),
+            Colour.White, 64f, 0.07f, 0.12f, 0.3f, Sprites.StageRestart);
     }
 
     /// <summary>A warning triangle with an exclamation mark, drawn large: it pulses across the screen when a boss comes.</summary>

@@ -29,7 +29,9 @@ public static class ControlsPanel
     public const string GamepadLayout = "GAMEPAD: LEFT STICK STEERS, RIGHT STICK AIMS AND FIRES\nD-PAD MOVES IN MENUS, A PRESSES, B GOES BACK";
 
     private const float TitleY = 235f, FirstRowY = 165f, RowStep = 52f, MessageY = -105f, PadY = -160f, ButtonsY = -235f;
-    private const float LeftLabelX = -270f, LeftKeyX = -110f, RightLabelX = 110f, RightKeyX = 270f;
+    // The longest action name ("STEER RIGHT") keeps a clear gap before its key's button.
+    private const float LeftLabelX = -275f, LeftKeyX = -110f, RightLabelX = 105f, RightKeyX = 270f;
+    private const float ActionLabelSize = 22f;
     private static readonly Vec2 LabelBox = new(170f, 40f), KeyBox = new(150f, 42f);
 
     /// <summary>What the panel is made of.</summary>
@@ -54,12 +56,12 @@ public static class ControlsPanel
             int row = i >= (int)InputAction.Pause ? 4 : i % 4;
             float y = FirstRowY - row * RowStep;
             int action = i;
-            MenuWidgets.Label(e, panel, ActionLabels[i] + " Label", ActionLabels[i], 24f, MenuWidgets.Dim, Widgets.Centre,
+            MenuWidgets.Label(e, panel, ActionLabels[i] + " Label", ActionLabels[i], ActionLabelSize, MenuWidgets.Dim, Widgets.Centre,
                 new Vec2(right ? RightLabelX : LeftLabelX, y), LabelBox, TextAlignment.MiddleLeft);
             var button = MenuWidgets.Button(e, panel, ActionLabels[i] + " Key", "", Widgets.Centre, new Vec2(right ? RightKeyX : LeftKeyX, y), KeyBox,
                 () => setting.StartRebind(action));
             keys.Add(button);
-            setting.keyTexts.Add(button.Object.Node.Children[0].Object.GetComponent<Text>()!);
+            setting.keyTexts.Add(MenuWidgets.LabelOf(button));
         }
         setting.bindButtons = keys;
 

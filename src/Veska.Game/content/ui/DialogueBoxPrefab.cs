@@ -51,12 +51,16 @@ public static class DialogueBoxPrefab
     public const float MinMessageSize = 18f;
     public const float PromptSize = 20f;
 
-    /// <summary>The panel in canvas units of the 1280×720 reference, its bottom edge 20 above the screen's.</summary>
-    public static readonly Vec2 PanelSize = new(1200f, 260f);
-    public static readonly Vec2 MessageBox = new(760f, 150f);
+    /// <summary>
+    /// The panel in canvas units of the 1280×720 reference, its bottom edge 20 above the screen's; its sides keep
+    /// clear of the frame counter in the HUD's bottom-left corner.
+    /// </summary>
+    public static readonly Vec2 PanelSize = new(1160f, 260f);
+    public static readonly Vec2 MessageBox = new(740f, 150f);
     public static readonly Vec2 FaceSize = new(180f, 180f);
 
-    private static readonly Colour Backing = new(0.02f, 0.03f, 0.09f, 0.88f);
+    // Nearly opaque: the input tutorial's pictures wait under the box while a stage's first dialogue holds the game.
+    private static readonly Colour Backing = new(0.02f, 0.03f, 0.09f, 0.96f);
     private static readonly Colour Frame = new(0.3f, 0.9f, 1f, 1f);
     private static readonly Colour HeaderColour = new(0.6f, 1f, 1f, 1f);
     private static readonly Colour PromptColour = new(0.55f, 0.7f, 0.8f, 1f);
@@ -87,9 +91,9 @@ public static class DialogueBoxPrefab
         var right = Place(e, panel, "face right", new Vec2(1f, 0.5f), new Vec2(-20f - FaceSize.x * 0.5f, 0f), FaceSize);
         var face = Place(e, panel, "talking head", new Vec2(0f, 0.5f), Vec2.Zero, FaceSize).AddComponent(new Image { RaycastTarget = false });
 
-        var header = Place(e, panel, "header", new Vec2(0.5f, 1f), new Vec2(0f, -30f), new Vec2(MessageBox.x, 40f))
+        var header = Place(e, panel, "header", new Vec2(0.5f, 1f), new Vec2(0f, -38f), new Vec2(MessageBox.x, 40f))
             .AddComponent(new Text { FontSize = HeaderSize, Alignment = TextAlignment.MiddleLeft, Colour = HeaderColour, BestFit = true });
-        var message = Place(e, panel, "message", Centre, new Vec2(0f, -8f), MessageBox)
+        var message = Place(e, panel, "message", Centre, new Vec2(0f, -12f), MessageBox)
             .AddComponent(new Text { FontSize = MessageSize, Alignment = TextAlignment.UpperLeft, WordWrap = true, BestFit = true, MinFontSize = MinMessageSize });
         var prompt = Place(e, panel, "prompt", new Vec2(0.5f, 0f), new Vec2(0f, 24f), new Vec2(MessageBox.x, 28f))
             .AddComponent(new Text { FontSize = PromptSize, Alignment = TextAlignment.MiddleRight, Colour = PromptColour });

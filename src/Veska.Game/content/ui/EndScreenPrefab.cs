@@ -19,12 +19,12 @@ public static class EndScreenPrefab
     public static EndScreen Build(Engine e, ContentRegistry registry, SceneObject pauseScreen)
     {
         var group = Place(e, pauseScreen, "end screen", Centre, Vec2.Zero, PauseMenuPrefab.PanelSize);
-        var headline = StageWidgets.Caption(e, group, "headline", "", new Vec2(0f, 200f), new Vec2(680f, 84f), 60f, StageWidgets.Ink);
-        var survived = StageWidgets.Caption(e, group, "survival time", "", new Vec2(-150f, 120f), new Vec2(340f, 56f), 40f, StageWidgets.Warm);
-        var best = StageWidgets.Caption(e, group, "best time", "", new Vec2(190f, 120f), new Vec2(320f, 56f), 32f, StageWidgets.Ink);
+        var headline = StageWidgets.Caption(e, group, "headline", "", new Vec2(0f, 215f), new Vec2(680f, 84f), 60f, StageWidgets.Ink);
+        var survived = StageWidgets.Caption(e, group, "survival time", "", new Vec2(-150f, 135f), new Vec2(340f, 56f), 40f, StageWidgets.Warm);
+        var best = StageWidgets.Caption(e, group, "best time", "", new Vec2(190f, 135f), new Vec2(320f, 56f), 32f, StageWidgets.Ink);
         var bonus = StageWidgets.Caption(e, group, "bonus", "", new Vec2(0f, 10f), new Vec2(640f, 200f), 32f, StageWidgets.Warm);
 
-        float y = -190f, gap = 230f;
+        float y = -215f, gap = 230f;
         var (end, picture) = StageWidgets.Pictured(e, registry, group, "continue", registry.Get<Sprite>(Sprites.StageContinue), new Vec2(-gap, y), StageWidgets.Ink);
         var shop = StageWidgets.Labelled(e, registry, group, "shop", "SHOP", new Vec2(0f, y), StageWidgets.Ink);
         var menu = StageWidgets.Labelled(e, registry, group, "menu", "MENU", new Vec2(gap, y), StageWidgets.Ink);

@@ -27,17 +27,22 @@ public static class MenuWidgets
         return o.AddComponent(new Text { Value = value, FontSize = size, Colour = colour, Alignment = alignment, BestFit = true });
     }
 
-    /// <summary>A framed push button with a centred label; its clicks run <paramref name="onClick"/>.</summary>
+    /// <summary>
+    /// A framed push button with a centred label; its clicks run <paramref name="onClick"/>. The label sits on the
+    /// button's own object, so the button's state tints it too: a locked button reads as locked.
+    /// </summary>
     public static Button Button(Engine e, SceneObject parent, string name, string label, Vec2 anchor, Vec2 position, Vec2 size, params Action[] onClick)
     {
         var o = Widgets.Place(e, parent, name, anchor, position, size);
         o.AddComponent(new Image { Colour = ButtonFace });
         var button = o.AddComponent(new Button());
         button.OnClick.AddRange(onClick);
-        var text = e.CreateObject("Label", o.Node).AddComponent(new Text { Value = label, FontSize = ButtonFontSize, Colour = Cyan, BestFit = true });
-        text.RectTransform.Fill();
+        o.AddComponent(new Text { Value = label, FontSize = ButtonFontSize, Colour = Cyan, BestFit = true });
         return button;
     }
+
+    /// <summary>The label of a button made by <see cref="Button"/>.</summary>
+    public static Text LabelOf(Button button) => button.Object.GetComponent<Text>()!;
 
     /// <summary>A square button that is its icon.</summary>
     public static (Button button, Image icon) IconButton(Engine e, SceneObject parent, string name, Sprite? sprite, Vec2 anchor, Vec2 position, float size, params Action[] onClick)

@@ -14,7 +14,11 @@ namespace Veska.Game.Content.UI;
 /// </summary>
 public static class PauseMenuPrefab
 {
-    public static readonly Vec2 PanelSize = new(800f, 560f);
+    /// <summary>
+    /// The frame's rectangle: the settings and controls panels open inside it, so it is theirs with room around
+    /// them for the frame's line and glow (its picture draws the line a little inside the rectangle).
+    /// </summary>
+    public static readonly Vec2 PanelSize = SettingsPanel.PanelSize + new Vec2(80f, 80f);
 
     /// <summary>Builds the pause canvas in the scene being built, its settings panel the game's shared one.</summary>
     public static PauseMenu Build(Engine e, ContentRegistry registry)
@@ -31,10 +35,10 @@ public static class PauseMenuPrefab
         frame.AddComponent(new ColourCycleAnimator { Colours = [StageWidgets.Ink, new Colour(0.7f, 0.5f, 1f, 1f)], Period = 4f, UnscaledTime = true }).Enabled = false;
 
         var main = Place(e, screen, "main panel", Centre, Vec2.Zero, PanelSize);
-        StageWidgets.Caption(e, main, "paused caption", "PAUSED", new Vec2(0f, 190f), new Vec2(600f, 80f), 64f, StageWidgets.Ink);
+        StageWidgets.Caption(e, main, "paused caption", "PAUSED", new Vec2(0f, 205f), new Vec2(600f, 80f), 64f, StageWidgets.Ink);
         var resume = StageWidgets.Labelled(e, registry, main, "resume", "RESUME", new Vec2(0f, 60f), StageWidgets.Ink);
-        var toSettings = StageWidgets.Labelled(e, registry, main, "settings", "SETTINGS", new Vec2(0f, -40f), StageWidgets.Ink);
-        var quit = StageWidgets.Labelled(e, registry, main, "quit", "MENU", new Vec2(0f, -140f), StageWidgets.Ink);
+        var toSettings = StageWidgets.Labelled(e, registry, main, "settings", "SETTINGS", new Vec2(0f, -55f), StageWidgets.Ink);
+        var quit = StageWidgets.Labelled(e, registry, main, "quit", "MENU", new Vec2(0f, -170f), StageWidgets.Ink);
 
         // BACK hides the settings and saves them; the main panel comes back.
         var settings = SettingsPanel.Build(e, registry, screen, _ => main.SetActive(true));

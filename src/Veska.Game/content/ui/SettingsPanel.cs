@@ -155,7 +155,7 @@ public static class SettingsPanel
     {
         Row(e, panel, label, row);
         var button = MenuWidgets.Button(e, panel, label + " Button", "", Widgets.Centre, new Vec2(SliderX, row * RowHeight), ToggleSize, toggle);
-        return button.Object.Node.Children[0].Object.GetComponent<Text>()!;
+        return MenuWidgets.LabelOf(button);
     }
 
     // Moving a slider unmutes its sound and is heard at once.

@@ -18,7 +18,8 @@ public static class ShopPrefab
 {
     public const float TitleSize = 46f;
     public const float LabelSize = 26f;
-    public const float CaptionSize = 16f;
+    // Still readable when a small window shows the 1280×720 view at half size.
+    public const float CaptionSize = 18f;
     public const float NameSize = 32f;
     public const float InfoSize = 26f;
     public const float UpgradeSize = 28f;
@@ -51,11 +52,14 @@ public static class ShopPrefab
     private static readonly Vec2 MenuButtonSize = new(150f, 56f);
     // Wide enough that the longest bottom label ("HIDE SHIPS") keeps the labels' full size inside its gap.
     private static readonly Vec2 ControlSize = new(200f, 54f);
-    private static readonly Vec2 UpgradeButtonSize = new(340f, 110f);
+    private static readonly Vec2 UpgradeButtonSize = new(340f, 106f);
     // Room a framed button's label keeps inside the frame's drawn line, on each side.
     private static readonly Vec2 LabelGap = new(7f, 5f);
-    private static readonly Vec2 CaptionBox = new(190f, 24f);
-    private static readonly Vec2 ArrowCaptionBox = new(150f, 24f);
+    // The longest bottom caption ("explain the arrows") and menu caption ("models and parts") at full size.
+    private static readonly Vec2 CaptionBox = new(205f, 26f);
+    private static readonly Vec2 MenuCaptionBox = new(185f, 26f);
+    private const float MenuButtonStep = 185f;
+    private static readonly Vec2 ArrowCaptionBox = new(150f, 26f);
     private const float PanelCentre = 975f;
     private const float ShipRowY = 360f;
     private const float NameRowY = 560f;
@@ -75,9 +79,9 @@ public static class ShopPrefab
         var menuCaptions = new List<Text>();
         for (int i = 0; i < MenuLabels.Length; i++)
         {
-            float x = 100f + 170f * i;
+            float x = 100f + MenuButtonStep * i;
             menuButtons.Add(FramedButton(e, canvas, MenuLabels[i] + " button", new Vec2(x, 670f), MenuButtonSize, frame, MenuLabels[i], out _));
-            menuCaptions.Add(Caption(e, canvas, MenuLabels[i] + " caption", new Vec2(x, 626f), MenuCaptionTexts[i]));
+            menuCaptions.Add(Caption(e, canvas, MenuLabels[i] + " caption", new Vec2(x, 626f), MenuCaptionTexts[i], MenuCaptionBox));
         }
 
         // The funds, top right, as the HUD shows them in a stage; the HUD's other parts stay hidden here.
@@ -106,9 +110,10 @@ public static class ShopPrefab
         }
 
         var top = Label(e, canvas, "name line", new Vec2(PanelCentre, NameRowY), new Vec2(400f, 52f), "", NameSize, TitleColour);
-        var info = Label(e, canvas, "stat lines", new Vec2(PanelCentre, 345f), new Vec2(440f, 290f), "", InfoSize, TextColour, TextAlignment.UpperLeft);
+        var info = Label(e, canvas, "stat lines", new Vec2(PanelCentre, 355f), new Vec2(440f, 270f), "", InfoSize, TextColour, TextAlignment.UpperLeft);
 
-        var upgrade = FramedButton(e, canvas, "upgrade button", new Vec2(PanelCentre, 128f), UpgradeButtonSize, frame, "", out var upgradeText);
+        // Above the bottom row's captions, under the longest stat lines (an ally's eight).
+        var upgrade = FramedButton(e, canvas, "upgrade button", new Vec2(PanelCentre, 163f), UpgradeButtonSize, frame, "", out var upgradeText);
         upgradeText.FontSize = UpgradeSize;
         upgradeText.Colour = UpgradeColour;
         upgrade.Object.GetComponent<Image>()!.Colour = UpgradeColour;
