@@ -1,6 +1,7 @@
 using Veska.Game.Content.UI;
 using Veska.Game.Frontend;
 using Veska.Platform.Diagnostics;
+using Veska.Platform.Input;
 using Veska.Platform.UI;
 
 namespace Veska.Game.Tests.Frontend;
@@ -67,15 +68,22 @@ public class AccessibilitySettingsTests
         Assert.True(AccessibilitySettings.ShakeOf(null));
     }
 
-    [Fact]
-    public void Every_text_of_the_settings_panel_fits_its_box_at_a_readable_size()
+    // Canvas units a text's drawn lines keep from any control that is not its own.
+    private const float ClearanceToControls = 12f;
+
+    [Theory]
+    [InlineData(false)] // the settings panel
+    [InlineData(true)]  // its controls panel
+    public void Every_text_of_the_settings_panels_fits_its_box_at_a_readable_size_clear_of_the_other_controls(bool keyBindings)
     {
         var rig = new SettingsRig();
-        rig.Panel.Panel.SetActive(true);
+        var panel = keyBindings ? rig.Panel.KeyBindings.Panel : rig.Panel.Panel;
+        panel.SetActive(true);
+        if (keyBindings) rig.Panel.KeyBindings.Setting.Open();
         rig.Tick();
-        var texts = rig.Engine.FindAll<Text>().Where(t => t.Object.Node.IsChildOf(rig.Panel.Panel.Node)).ToList();
-        Assert.Contains(texts, t => t.Value == SettingsPanel.ShakeLabel);
-        Assert.Contains(texts, t => t.Value == SettingsPanel.FlashingLabel);
+        var texts = rig.Engine.FindAll<Text>().Where(t => t.Object.Node.IsChildOf(panel.Node) && t.Value.Length > 0).ToList();
+        var controls = rig.Engine.FindAll<Selectable>().Where(c => c.Object.Node.IsChildOf(panel.Node)).ToList();
+        Assert.Contains(texts, t => t.Value == (keyBindings ? ControlsPanel.ActionLabels[3] : SettingsPanel.ShakeLabel));
         var a = rig.Controls.Accessibility;
         for (int round = 0; round < 2; round++)
         {
@@ -84,10 +92,23 @@ public class AccessibilitySettingsTests
                 var layout = text.GetLayout();
                 Assert.False(layout.Overflows, $"\"{text.Value}\" overflows its box");
                 Assert.True(layout.FontSize >= SettingsPanel.MinTextSize, $"\"{text.Value}\" shrinks to {layout.FontSize}");
+                foreach (var line in layout.Lines)
+                foreach (var control in controls)
+                {
+                    if (control.Object == text.Object || text.Object.Node.IsChildOf(control.Object.Node)) continue;
+                    var r = control.Object.GetComponent<RectTransform>()!.GetRect();
+                    float gapX = MathF.Max(r.x - (line.Left + line.Width), line.Left - (r.x + r.width));
+                    float gapY = MathF.Max(r.y - line.Top, line.Bottom - (r.y + r.height));
+                    Assert.True(MathF.Max(gapX, gapY) >= ClearanceToControls,
+                        $"\"{text.Value}\" comes within {MathF.Max(gapX, gapY):0.#} of '{control.Object.Name}'");
+                }
             }
-            // The longer choices too.
+            // The longer choices and key names too.
             a.ToggleScreenShake();
             a.ToggleFlashing();
+            Assert.True(rig.Engine.Input.Bindings.TryBind(InputAction.SteerRight, Key.RightShift, out _));
+            rig.Panel.KeyBindings.Setting.Open();
+            rig.Tick();
         }
     }
 }

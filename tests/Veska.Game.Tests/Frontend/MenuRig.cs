@@ -48,5 +48,15 @@ internal sealed class MenuRig : GameHarness
 
     public static string Label(Button b) => MenuWidgets.LabelOf(b).Value;
 
+    /// <summary>The colour the UI draws <paramref name="text"/> in this frame (the button's state tint included).</summary>
+    public Veska.Platform.Maths.Colour DrawnColourOf(string text)
+    {
+        var list = new UiDrawList();
+        Engine.Ui.BuildDrawList(list);
+        foreach (var item in list.Items)
+            if (item.Kind == UiDrawKind.Text && item.Text == text) return item.Colour;
+        throw new InvalidOperationException($"\"{text}\" is not drawn");
+    }
+
     public static readonly string[] MenuButtons = { MainMenuUi.ContinueLabel, MainMenuUi.NewGameLabel, MainMenuUi.InfiniteLabel, MainMenuUi.SettingsLabel, MainMenuUi.QuitLabel };
 }

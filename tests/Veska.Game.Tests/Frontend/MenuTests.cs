@@ -1,6 +1,7 @@
 using Veska.Game.Core;
 using Veska.Game.Content.Art;
 using Veska.Game.Content;
+using Veska.Game.Content.UI;
 using Veska.Game.Persistence;
 using Veska.Platform.Diagnostics;
 using Veska.Platform.Rendering;
@@ -19,6 +20,8 @@ public class MenuTests
         Assert.Equal("1", rig.StageText);
         Assert.False(rig.Infinite.Interactable);
         Assert.Same(Lock, rig.Menu.infiniteImage!.Sprite);
+        // The locked button's label is drawn faded, not as bright as the buttons that work.
+        Assert.True(rig.DrawnColourOf(MainMenuUi.InfiniteLabel).a < rig.DrawnColourOf(MainMenuUi.ContinueLabel).a);
         Assert.Equal(MenuRig.MenuButtons, new[] { "Continue", "New Game", "Infinite", "Settings", "Quit" }.Select(n => MenuRig.Label(rig.Button(n))));
     }
 
@@ -31,6 +34,7 @@ public class MenuTests
         Assert.Equal(shown, rig.StageText);
         Assert.True(rig.Infinite.Interactable);
         Assert.NotSame(Lock, rig.Menu.infiniteImage!.Sprite);
+        Assert.Equal(rig.DrawnColourOf(MainMenuUi.ContinueLabel), rig.DrawnColourOf(MainMenuUi.InfiniteLabel));
     }
 
     [Theory]

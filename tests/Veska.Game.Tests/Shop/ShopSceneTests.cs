@@ -2,6 +2,7 @@ using Veska.Game.Content.Scenes;
 using Veska.Game.Core;
 using Veska.Game.Persistence;
 using Veska.Game.Shop;
+using Veska.Game.Tests.Art;
 using Veska.Game.Ships;
 using Veska.Platform.Input;
 using Veska.Platform.UI;
@@ -28,23 +29,38 @@ public class ShopSceneTests
     private const float LabelClearanceY = 4f;
 
     /// <summary>
-    /// Every shown text of the scene that overflows its rectangle or leaves the 1280×720 view, and every
-    /// button label whose lines come nearer the line of its button's frame than the clearance.
+    /// Every shown text of the scene that overflows its rectangle or leaves the 1280×720 view, every
+    /// button label whose lines come nearer the line of its button's frame than the clearance, and every
+    /// text whose lines reach into another framed button.
     /// </summary>
     private static List<string> Misfits(GameHarness rig)
     {
         var misfits = new List<string>();
+        var framed = rig.Engine.FindAll<Button>()
+            .Where(b => b.IsLive && b.Object.GetComponent<Image>()?.Sprite is not null && b.Object.Node.ChildCount > 0)
+            .Select(b => (b.Object, line: FrameLine.Of(b.Object.GetComponent<Image>()!.Sprite!, b.Object.GetComponent<RectTransform>()!.GetRect())))
+            .ToList();
         foreach (var text in rig.Engine.FindAll<Text>())
         {
             if (!text.IsLive || text.Value.Length == 0) continue;
             var layout = text.GetLayout();
+            foreach (var (button, (l, r, b, t)) in framed)
+            {
+                if (text.Object.Node.IsChildOf(button.Node)) continue;
+                foreach (var line in layout.Lines)
+                    if (line.Left < r && line.Left + line.Width > l && line.Bottom < t && line.Top > b)
+                    {
+                        misfits.Add($"'{text.Object.Name}': \"{text.Value}\" reaches into '{button.Name}'");
+                        break;
+                    }
+            }
             var box = layout.Box;
             if (layout.Overflows || box.x < 0f || box.y < 0f || box.x + box.width > 1280f || box.y + box.height > 720f)
                 misfits.Add($"'{text.Object.Name}': \"{text.Value}\" ({layout.Width:0} × {layout.Height:0} in {box})");
             if (text.Object.Node.Parent?.Object is { } parent && parent.GetComponent<Button>() is not null
                 && parent.GetComponent<Image>()?.Sprite is { } frame && layout.LineCount > 0)
             {
-                var (l, r, b, t) = DrawnLine(frame, parent.GetComponent<RectTransform>()!.GetRect());
+                var (l, r, b, t) = FrameLine.Of(frame, parent.GetComponent<RectTransform>()!.GetRect());
                 var lines = layout.Lines;
                 float left = float.MaxValue, right = float.MinValue;
                 foreach (var line in lines)
@@ -61,31 +77,14 @@ public class ShopSceneTests
         return misfits;
     }
 
-    /// <summary>Where a frame picture stretched over <paramref name="rect"/> draws its line: the most opaque pixel of each half of its middle row and column.</summary>
-    private static (float left, float right, float bottom, float top) DrawnLine(Platform.Rendering.Sprite frame, Platform.UI.Rect rect)
-    {
-        int Brightest(int from, int to, Func<int, float> alpha)
-        {
-            int best = from;
-            for (int i = from; i < to; i++) if (alpha(i) > alpha(best)) best = i;
-            return best;
-        }
-        int w = frame.Width, h = frame.Height;
-        float Row(int x) => frame.GetPixel(x, h / 2).a;
-        float Column(int y) => frame.GetPixel(w / 2, y).a;
-        float X(int px) => rect.x + (px + 0.5f) / w * rect.width;
-        float Y(int py) => rect.y + (py + 0.5f) / h * rect.height;
-        float y0 = Y(Brightest(0, h / 2, Column)), y1 = Y(Brightest(h / 2, h, Column));
-        return (X(Brightest(0, w / 2, Row)), X(Brightest(w / 2, w, Row)), MathF.Min(y0, y1), MathF.Max(y0, y1));
-    }
-
     [Fact]
     public void Every_text_fits_its_place_in_every_view_of_every_menu()
     {
         var (rig, shop) = Open();
         var player = shop.player;
         player.AddCurrency(CurrencyTypes.MONEY, 1_999_999_999); // the widest funds
-        shop.ToggleCaptions(); // every caption that can show
+        shop.ToggleCaptions(); // every caption that can show, the bottom row's too
+        rig.Engine.FindFirst<CaptionToggle>()!.Toggle();
         var seen = new List<string>();
         void Check(string where)
         {

@@ -4,7 +4,10 @@ using Veska.Game.Frontend;
 using Veska.Game.Persistence;
 using Veska.Game.Ships;
 using Veska.Game.Stage;
+using Veska.Game.Tests.Art;
 using Veska.Platform.Input;
+using Veska.Platform.Objects;
+using Veska.Platform.UI;
 
 namespace Veska.Game.Tests.Stage;
 
@@ -168,5 +171,21 @@ public class StageSceneTests
         Assert.Equal(1f, run.Rig.Engine.Time.TimeScale);
         Assert.False(run.Stage.pauseScreen.ActiveSelf);
         Assert.True(run.Stage.HUD.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_pause_frames_line_runs_outside_the_settings_and_controls_panels_that_open_in_it()
+    {
+        var run = Open(4, infinite: false, autoplay: false);
+        var screen = run.Stage.pauseScreen!;
+        SceneObject Part(string name) => screen.Node.Children.Select(c => c.Object).Single(o => o.Name == name);
+        var frame = Part("panel");
+        var (l, r, b, t) = FrameLine.Of(frame.GetComponent<Image>()!.Sprite!, frame.GetComponent<RectTransform>()!.GetRect());
+        foreach (var name in new[] { "Settings Panel", "Controls Panel" })
+        {
+            var panel = Part(name).GetComponent<RectTransform>()!.GetRect();
+            Assert.True(panel.x > l && panel.x + panel.width < r && panel.y > b && panel.y + panel.height < t,
+                $"{name} {panel} covers the frame's line ({l:0}..{r:0} × {b:0}..{t:0})");
+        }
     }
 }
