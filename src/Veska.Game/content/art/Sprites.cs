@@ -44,6 +44,7 @@ public static class Sprites
     public const string BossWarning = "stage_boss_warning";
     public const string EnemyMarker = "stage_enemy_marker";
     public const string StagePanel = "stage_panel";
+    public const string BossBarFrame = "stage_boss_bar_frame";
     public const string TouchPadCentre = "touch_pad_centre";
     public const string TouchPadFinger = "touch_pad_finger";
     public const string ControlKeysSteer = "control_keys_steer";
@@ -105,6 +106,7 @@ public static class Sprites
         Add(registry, BossWarning, StageArt.BossWarning);
         Add(registry, EnemyMarker, StageArt.EnemyMarker);
         Add(registry, StagePanel, StageArt.PanelFrame);
+        Add(registry, BossBarFrame, StageArt.BossBarFrame);
         Add(registry, TouchPadCentre, () => NeonSprites.Ring(Colour.White, name: TouchPadCentre));
         Add(registry, TouchPadFinger, () => NeonSprites.Disc(Colour.White, name: TouchPadFinger));
         Add(registry, ControlKeysSteer, () => ControlIcons.KeysSteer(ControlKeysSteer));

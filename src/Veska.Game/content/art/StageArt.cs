@@ -41,6 +41,9 @@ internal static class StageArt
         .Polyline(new(0f, 0.44f), new(0f, 0.16f)).Polyline(new(0f, -0.16f), new(0f, -0.44f))
         .Polyline(new(0.44f, 0f), new(0.16f, 0f)).Polyline(new(-0.16f, 0f), new(-0.44f, 0f)), Colour.White, 64f, 0.07f, 0.12f, 0.2f, Sprites.EnemyMarker);
 
+    /// <summary>The glowing outline round the boss's health bar, as long and thin as the bar; no fill, so the bar shows through.</summary>
+    public static Sprite BossBarFrame() => NeonSprites.Box(17f, 1f, Colour.White, 32f, 0.1f, 0.25f, 0f, Sprites.BossBarFrame);
+
     /// <summary>The glowing frame under the pause and end panels.</summary>
     public static Sprite PanelFrame() => NeonSprites.FromOutline(Outlines.RoundedRect(6f, 4f, 0.3f), Colour.White, 64f, 0.04f, 0.1f, PanelFill, Sprites.StagePanel);
 

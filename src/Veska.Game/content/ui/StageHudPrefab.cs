@@ -34,6 +34,9 @@ public static class StageHudPrefab
         bar.AddComponent(new Image { Colour = new Colour(0.25f, 0.05f, 0.08f, 0.8f) });
         var fill = Place(e, bar, "boss bar fill", Centre, Vec2.Zero, BossBarSize)
             .AddComponent(new Image { Sprite = registry.Get<Sprite>(Sprites.HealthBar), Colour = StageWidgets.Danger });
+        // The picture's glow margin puts its line just outside the backing.
+        Place(e, bar, "boss bar frame", Centre, Vec2.Zero, BossBarSize + new Vec2(36f, 36f))
+            .AddComponent(new Image { Sprite = registry.Get<Sprite>(Sprites.BossBarFrame), Colour = StageWidgets.Danger, RaycastTarget = false });
         bar.SetActive(false);
 
         var fps = Place(e, root, "frame counter", BottomLeft, new Vec2(60f, 22f), new Vec2(100f, 30f))
