@@ -385,7 +385,13 @@ public sealed class Engine
 
     private void StepPhysics()
     {
-        if (Time.TimeScale <= 0f) return;
+        if (Time.TimeScale <= 0f)
+        {
+            // Paused (a dialogue, the pause menu): no step, but bodies still follow what code moved or
+            // reshaped, so that the first step of play does not rebuild them all at once.
+            Physics.Synchronise();
+            return;
+        }
         _physicsAccumulator += Time.DeltaTime;
         int steps = 0;
         while (_physicsAccumulator >= GameTime.FixedStep - 1e-6f && steps < MaxPhysicsStepsPerFrame)
