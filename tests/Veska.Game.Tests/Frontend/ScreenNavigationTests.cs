@@ -74,6 +74,7 @@ public class ScreenNavigationTests
         ["shop ship"] = () => Shop(Menus.SHIP, 0),
         ["shop ship, locked model"] = () => Shop(Menus.SHIP, 1),
         ["shop team, new ally"] = () => Shop(Menus.TEAM, 0),
+        ["shop team, an ally bought"] = () => Shop(Menus.TEAM, 0, buy: true),
         ["pause"] = () => Paused().rig,
         ["pause settings"] = () => Pressed(Paused().rig, "settings"),
         ["pause controls"] = () => Pressed(Pressed(Paused().rig, "settings"), "Settings Controls"),
@@ -89,7 +90,7 @@ public class ScreenNavigationTests
     }
 
     // The shop with money to spend, on menu and item as asked.
-    private static GameHarness Shop(Menus menu, int item)
+    private static GameHarness Shop(Menus menu, int item, bool buy = false)
     {
         SaveManager.ClearSaves();
         SaveManager.loaded = false;
@@ -100,6 +101,7 @@ public class ScreenNavigationTests
         shop.player.AddCurrency(CurrencyTypes.MONEY, 100_000);
         shop.SelectMenu((int)menu);
         shop.MainScroll(item);
+        if (buy) shop.UpgradeThing();
         rig.Tick();
         return rig;
     }
