@@ -97,6 +97,20 @@ public class StageSceneTests
     }
 
     [Fact]
+    public void Every_ship_of_a_stage_has_its_bullets_before_it_flies_so_that_play_makes_no_objects()
+    {
+        var run = Open(12, infinite: false, autoplay: true);
+        Assert.All(run.Stage.enemies.SelectMany(e => e.myGuns).Concat(run.Player.myGuns), slot => Assert.NotEmpty(slot.bullets));
+        TapThroughDialogue(run);
+        int objects = run.Rig.Engine.Objects.Count;
+        run.Rig.Until("ten enemies have launched and some have fallen", () =>
+        {
+            Assert.Equal(objects, run.Rig.Engine.Objects.Count);
+            return run.Stage.enemyIndex >= 10 && run.Stage.enemies.Count(e => !e.alive) >= 3;
+        }, 60 * 120);
+    }
+
+    [Fact]
     public void An_infinite_run_launches_its_population_in_waves_and_shows_the_time_survived()
     {
         var run = Open(4, infinite: true, autoplay: false);
