@@ -31,9 +31,9 @@ public class ScreenNavigationTests
     [MemberData(nameof(Screens))]
     public void Every_control_is_reached_from_every_other_and_shows_its_highlight(string screen, bool pad)
     {
-        var rig = Openers[screen]();
-        var map = NavigationMap.Explore(rig, pad ? NavigationMap.PadKeys : NavigationMap.ArrowKeys);
-        Assert.True(map.Controls.Count >= 2, $"{screen} shows {map.Controls.Count} controls");
+        var (controls, open) = Openers[screen];
+        var map = NavigationMap.Explore(open(), pad ? NavigationMap.PadKeys : NavigationMap.ArrowKeys);
+        Assert.True(map.Controls.Count == controls, $"{screen} shows {string.Join(", ", map.Controls.Select(c => c.Object.Name))}");
         var faults = map.Faults();
         Assert.True(faults.Count == 0, $"{screen}:\n" + string.Join("\n", faults));
     }
@@ -65,21 +65,22 @@ public class ScreenNavigationTests
         Assert.NotSame(arrow, rig.Engine.Ui.Selected);
     }
 
-    private static readonly Dictionary<string, Func<GameHarness>> Openers = new()
+    // Each screen with the number of controls the highlight can rest on there (what the check walks).
+    private static readonly Dictionary<string, (int controls, Func<GameHarness> open)> Openers = new()
     {
-        ["main menu"] = () => new MenuRig(beforeOpen: () => MenuRig.WriteSave(2)),
-        ["main menu settings"] = () => Pressed(new MenuRig(beforeOpen: () => MenuRig.WriteSave(2)), "Settings"),
-        ["main menu controls"] = () => Pressed(Pressed(new MenuRig(beforeOpen: () => MenuRig.WriteSave(2)), "Settings"), "Settings Controls"),
-        ["shop guns"] = () => Shop(Menus.GUNS, 0),
-        ["shop ship"] = () => Shop(Menus.SHIP, 0),
-        ["shop ship, locked model"] = () => Shop(Menus.SHIP, 1),
-        ["shop team, new ally"] = () => Shop(Menus.TEAM, 0),
-        ["shop team, an ally bought"] = () => Shop(Menus.TEAM, 0, buy: true),
-        ["pause"] = () => Paused().rig,
-        ["pause settings"] = () => Pressed(Paused().rig, "settings"),
-        ["pause controls"] = () => Pressed(Pressed(Paused().rig, "settings"), "Settings Controls"),
-        ["end screen, won"] = () => Ended(victory: true),
-        ["end screen, lost"] = () => Ended(victory: false),
+        ["main menu"] = (5, () => new MenuRig(beforeOpen: () => MenuRig.WriteSave(2))),
+        ["main menu settings"] = (10, () => Pressed(new MenuRig(beforeOpen: () => MenuRig.WriteSave(2)), "Settings")),
+        ["main menu controls"] = (12, () => Pressed(Pressed(new MenuRig(beforeOpen: () => MenuRig.WriteSave(2)), "Settings"), "Settings Controls")),
+        ["shop guns"] = (9, () => Shop(Menus.GUNS, 0)),
+        ["shop ship"] = (10, () => Shop(Menus.SHIP, 0)),
+        ["shop ship, locked model"] = (10, () => Shop(Menus.SHIP, 1)),
+        ["shop team, new ally"] = (8, () => Shop(Menus.TEAM, 0)),
+        ["shop team, an ally bought"] = (10, () => Shop(Menus.TEAM, 0, buy: true)),
+        ["pause"] = (3, () => Paused().rig),
+        ["pause settings"] = (10, () => Pressed(Paused().rig, "settings")),
+        ["pause controls"] = (12, () => Pressed(Pressed(Paused().rig, "settings"), "Settings Controls")),
+        ["end screen, won"] = (3, () => Ended(victory: true)),
+        ["end screen, lost"] = (3, () => Ended(victory: false)),
     };
 
     private static GameHarness Pressed(GameHarness rig, string button)
