@@ -67,9 +67,6 @@ public sealed class NavigationMap
         return faults;
     }
 
-    /// <summary>Where arrow number <paramref name="direction"/> (of those explored with) takes the highlight from <paramref name="from"/>.</summary>
-    public Selectable? Move(Selectable from, int direction) => _moves[from][direction];
-
     private HashSet<Selectable> Reachable(Selectable from)
     {
         var seen = new HashSet<Selectable> { from };
