@@ -6,6 +6,7 @@ using Veska.Desktop.Diagnostics;
 using Veska.Desktop.Graphics;
 using Veska.Desktop.Input;
 using Veska.Platform.Diagnostics;
+using Veska.Platform.Input;
 using Veska.Platform.Maths;
 using Veska.Platform.Objects;
 using Veska.Platform.Rendering;
@@ -125,7 +126,6 @@ public sealed class RaylibHost : IDisposable
     public bool Step(long frame)
     {
         if (Raylib.WindowShouldClose() || _engine.App.QuitRequested) return false;
-        if (Raylib.IsKeyPressed(KeyboardKey.F11)) _placement.Toggle();
         KeepFrameRate(!(_options.FixedStep && _options.Frames is not null));
 
         // A replay stands in for the devices and the window's focus; the real ones are not read.
@@ -149,6 +149,8 @@ public sealed class RaylibHost : IDisposable
         long tickStart = Stopwatch.GetTimestamp();
         _engine.Tick(away ? 0f : _options.FixedStep ? GameSession.FixedFrameSeconds : Raylib.GetFrameTime());
         LastTickMilliseconds = Stopwatch.GetElapsedTime(tickStart).TotalMilliseconds;
+        // F11 as the frame's input has it (the devices' or a replay's), so a replay toggles at the recorded frame.
+        if (_engine.Input.GetKeyDown(Key.F11)) _placement.Toggle();
         _overlay.Update(_engine.Input, Raylib.GetFrameTime());
         _audio.Pump();
         CollectAfterSceneOpened();
