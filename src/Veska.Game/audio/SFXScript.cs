@@ -342,6 +342,17 @@ public class SFXScript : Behaviour
     public void PlaySFX2D(SFXTypes sfx, SFXChannels channel, bool loop, float volume, int priority, bool autoStop) =>
         Play2D(sfx, channel, loop, volume, priority, autoStop, -1f);
 
+    /// <summary>
+    /// Plays <paramref name="sfx"/> as a one-shot on <paramref name="source"/>, a source of the caller's own
+    /// outside the pools (so that pausing the effects, as a dialogue does, leaves it playing), at the type's
+    /// volume and the effects setting. A type without a clip plays nothing.
+    /// </summary>
+    public void PlaySFXOn(AudioSource source, SFXTypes sfx)
+    {
+        if (!SFXDict.TryGetValue(sfx, out var clip)) return;
+        source.PlayOneShot(clip, volumeDict.GetValueOrDefault(sfx) * sfxSetting * sfxMult);
+    }
+
     // The 2D play behind every public form; a stop time of 0 or more stops this play that much later.
     private void Play2D(SFXTypes sfx, SFXChannels channel, bool loop, float volume, int priority, bool autoStop, float stopAfter)
     {
@@ -458,20 +469,10 @@ public class SFXScript : Behaviour
         source.Object.SetActive(false);
     }
 
-    /// <summary>
-    /// Pauses the pooled sources of the world's channels; the music goes on, and so do the sources of channel
-    /// <see cref="SFXChannels.UI"/>: what the interface says as it stops the game (the stage lost or won, just
-    /// as its dialogue opens) is heard then, to its end, and does not stand frozen to sound again when the
-    /// game resumes.
-    /// </summary>
+    /// <summary>Pauses every pooled source; the music goes on.</summary>
     public void PauseSFX()
     {
-        for (int c = 0; c < sfx2D.Count; c++)
-        {
-            if (c == (int)SFXChannels.UI) continue;
-            foreach (var source in sfx2D[c]) source.Pause();
-            foreach (var source in sfx3D[c]) source.Pause();
-        }
+        for (int i = 0; i < allSFX.Count; i++) allSFX[i].Pause();
     }
 
     /// <summary>Resumes every pooled source.</summary>

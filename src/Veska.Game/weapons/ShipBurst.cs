@@ -1,5 +1,7 @@
+using Veska.Game.Audio;
 using Veska.Game.Core;
 using Veska.Game.Frontend;
+using Veska.Platform.Audio;
 using Veska.Platform.Maths;
 using Veska.Platform.Objects;
 using Veska.Platform.Rendering;
@@ -9,8 +11,10 @@ namespace Veska.Game.Weapons;
 /// <summary>
 /// A ship bursting (the player's ship destroyed): a white-hot blast that swells and fades, a shock ring, the
 /// wreck of the ship's picture tumbling and dimming, and a spray of sparks. Everything runs in unscaled time,
-/// so the burst plays out behind the end screen while the stage is paused. It is silent (the stage's end plays
-/// the death sound) and deals no damage: the ship's own death blast does what the game's rules say. Idle → <see cref="Play"/> → bursting for <see cref="duration"/>
+/// so the burst plays out behind the end screen while the stage is paused, and its blast is heard from a source
+/// of the burst's own, which the end's dialogue does not pause with the pooled effects (the stage's own death
+/// sound, a pooled one, waits behind that dialogue: the burst must not play it too). It deals no damage: the ship's own
+/// death blast does what the game's rules say. Idle → <see cref="Play"/> → bursting for <see cref="duration"/>
 /// seconds → idle, its pieces hidden. Main thread only.
 /// </summary>
 public class ShipBurst : Behaviour
@@ -18,6 +22,14 @@ public class ShipBurst : Behaviour
     public SpriteRenderer? blast;
     public SpriteRenderer? ring;
     public SpriteRenderer? wreck;
+
+    /// <summary>Plays <see cref="sound"/> when the ship bursts; optional.</summary>
+    public AudioSource? voice;
+
+    public SFXScript.SFXTypes sound = SFXScript.SFXTypes.EXPLOSION;
+
+    /// <summary>The scene's sound manager, which holds the clips; looked up when created if not authored.</summary>
+    public SFXScript? sfxManager;
 
     /// <summary>The scene's sparks; looked up when created if not authored (none: no sparks).</summary>
     public SparkPool? sparks;
@@ -51,6 +63,7 @@ public class ShipBurst : Behaviour
                 ContentCheck.Require(this, wreck, nameof(wreck), "the burst is drawn with it");
             })) return;
         sparks ??= Engine.FindFirst<SparkPool>();
+        sfxManager ??= Engine.FindFirst<SFXScript>();
         accessibility ??= Engine.FindFirst<AccessibilitySettings>();
         Hide();
     }
@@ -72,6 +85,7 @@ public class ShipBurst : Behaviour
         blast!.Enabled = ring!.Enabled = wreck.Enabled = true;
         Show();
         sparks?.Burst(new Vec2(at.x, at.y), colour, sparkCount, sparkSpeed, 0.5f, unscaled: true, lifeScale: 2f);
+        if (voice is not null) sfxManager?.PlaySFXOn(voice, sound);
     }
 
     protected override void OnUpdate()

@@ -293,27 +293,6 @@ public class SFXScriptTests
     }
 
     [Fact]
-    public void Pausing_effects_holds_every_channel_of_the_world_and_lets_the_interfaces_sounds_play_on()
-    {
-        var rig = new SoundRig(sizes3D: new[] { 1, 1, 1, 1, 1, 1 });
-        var plays = new List<(SFXChannels channel, AudioSource source)>();
-        for (var c = SFXChannels.DEFAULT; c < SFXChannels.CHANNELS_TOTAL; c++)
-        {
-            plays.Add((c, rig.Sfx.Get2DSource(c)!));
-            plays.Add((c, rig.Sfx.Get3DSource(c)!));
-            rig.Play2D(SFXTypes.HEAL, c);
-            rig.Sfx.PlaySFX3D(SFXTypes.HEAL, Vec3.Zero, null, c, false, 0f, 0, false, false);
-        }
-        rig.Tick(6);
-        rig.Sfx.PauseSFX();
-        rig.Tick(30);
-        Assert.All(plays, p => Assert.True(p.source.IsPlaying == (p.channel == SFXChannels.UI), $"{p.source.Object.Name} playing: {p.source.IsPlaying}"));
-        rig.Sfx.UnPauseSFX();
-        rig.Tick();
-        Assert.All(plays, p => Assert.True(p.source.IsPlaying, p.source.Object.Name));
-    }
-
-    [Fact]
     public void Plays_on_a_channel_without_sources_of_that_dimension_or_of_types_without_clips_do_nothing()
     {
         var rig = new SoundRig(sizes2D: new[] { 0, 1, 1, 1, 1, 1 }, sizes3D: new[] { 1, 1, 1, 1, 1, 0 });

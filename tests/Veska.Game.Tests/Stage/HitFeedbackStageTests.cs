@@ -1,5 +1,4 @@
 using Veska.Game.Content.Scenes;
-using Veska.Game.Content.Sound;
 using Veska.Game.Dialogue;
 using Veska.Game.Frontend;
 using Veska.Game.Persistence;
@@ -144,14 +143,10 @@ public class HitFeedbackStageTests
     }
 
     [Fact]
-    public void The_death_sound_is_heard_as_the_ship_dies_and_not_again_when_the_death_dialogue_closes()
+    public void The_burst_is_heard_while_the_death_dialogue_pauses_the_effects_and_the_death_sound_is_the_stages_alone()
     {
         var run = Open();
         var box = run.Rig.Engine.FindFirst<DialogueBoxScript>(includeHidden: true)!;
-        // Only the interface's group is heard, the one the death sound plays on: the world's sounds that the
-        // dialogue pauses come back when it closes, as they should, and the music goes on.
-        var (inGame, _, music) = SoundContent.Groups(run.Rig.Engine);
-        inGame.Level = music.Level = 0f;
         float Rms(float seconds)
         {
             double sum = 0;
@@ -165,16 +160,16 @@ public class HitFeedbackStageTests
             return (float)Math.Sqrt(sum / Math.Max(1, n));
         }
 
-        Rms(1f); // the last of the opening dialogue's typing dies away
-        float before = Rms(0.25f);
         run.Player.TakeDamage(run.Player.maxHealth * 2f);
-        float atDeath = Rms(0.5f);
+        float during = Rms(0.5f);
         Assert.True(box.active, "the death dialogue is open");
-        Rms(1.5f); // the sound has ended; the dialogue stays open
-        TapThroughDialogue(run.Rig);
-        float afterClose = Rms(1f);
-        Assert.True(atDeath > 0.01f && atDeath > 10f * before, $"no death sound as the ship dies: {atDeath} against {before} before");
-        Assert.True(afterClose < 0.1f * atDeath, $"the death sound ({atDeath}) sounds again when the dialogue closes ({afterClose})");
+        Assert.True(run.Player.deathBurst!.voice!.IsPlaying);
+        // The stage plays the death sound itself (it is heard when the dialogue lets the effects go on).
+        Assert.NotEqual(Veska.Game.Audio.SFXScript.SFXTypes.PLAYER_DEATH, run.Player.deathBurst.sound);
+        Rms(1.5f);
+        float after = Rms(0.5f); // the sound has ended; the dialogue and the music go on
+        Assert.True(box.active);
+        Assert.True(during > 4f * after, $"the burst ({during}) does not stand out of what follows it ({after})");
     }
 
     [Fact]

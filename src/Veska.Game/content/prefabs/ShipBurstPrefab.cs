@@ -1,5 +1,7 @@
 using Veska.Game.Content.Art;
+using Veska.Game.Content.Sound;
 using Veska.Game.Weapons;
+using Veska.Platform.Audio;
 using Veska.Platform.Maths;
 using Veska.Platform.Objects;
 using Veska.Platform.Rendering;
@@ -16,7 +18,9 @@ public static class ShipBurstPrefab
         var wreck = Piece(e, o, "wreck", null, 0f, additive: false);
         var blast = Piece(e, o, "blast", WeaponSprites.Disc(), -0.1f, additive: true);
         var ring = Piece(e, o, "ring", EffectSprites.Ring(), -0.2f, additive: true);
-        return o.AddComponent(new ShipBurst { blast = blast, ring = ring, wreck = wreck });
+        // Heard as the UI is: the paused mix of the end screen keeps it at full level.
+        var voice = o.AddComponent(new AudioSource { OutputGroup = SoundContent.Groups(e).ui });
+        return o.AddComponent(new ShipBurst { blast = blast, ring = ring, wreck = wreck, voice = voice });
     }
 
     private static SpriteRenderer Piece(Engine e, SceneObject burst, string name, Sprite? sprite, float z, bool additive)
