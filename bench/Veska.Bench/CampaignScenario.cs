@@ -51,7 +51,7 @@ public sealed class CampaignScenario : IBenchScenario
         var sink = new CountingSink();
         Log.AddSink(sink);
 
-        var engine = new Engine(new EngineOptions { Seed = (ulong)seed, DataDirectory = data, Autoplay = true, Deterministic = true })
+        var engine = new Engine(new EngineOptions { Seed = (ulong)seed, DataDirectory = data, Autoplay = true, Deterministic = true, WriteFilesInBackground = true })
         {
             RethrowHookExceptions = false,
         };

@@ -26,7 +26,7 @@ public sealed class SceneSwitchScenario : IBenchScenario
     {
         string data = Path.Combine(Path.GetTempPath(), "veska-bench-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(data);
-        var engine = new Engine(new EngineOptions { Seed = 5, DataDirectory = data });
+        var engine = new Engine(new EngineOptions { Seed = 5, DataDirectory = data, WriteFilesInBackground = true });
         foreach (var scene in SceneCatalog.All()) engine.Scenes.Register(scene);
         engine.Scenes.Open(SceneIndex.Intro);
 

@@ -287,8 +287,8 @@ public sealed class Engine
 
     /// <summary>
     /// Ends the run: destroys every object in creation order, running their destroyed hooks, so that what a
-    /// behaviour saves when destroyed is saved on exit too. The host calls it once after its loop, outside a
-    /// frame; a second call does nothing.
+    /// behaviour saves when destroyed is saved on exit too, and waits for the files being written. The host
+    /// calls it once after its loop, outside a frame; a second call does nothing.
     /// </summary>
     public void Shutdown()
     {
@@ -297,6 +297,8 @@ public sealed class Engine
         IsShutDown = true;
         _current = this;
         DestroyAll();
+        // What the destroyed hooks saved is on disk before the host goes on to exit.
+        Storage.FileWriteQueue.WaitForWrites();
     }
 
     // ---------------------------------------------------------------- lookups (for set-up, not per frame)
