@@ -45,7 +45,8 @@ public sealed class RaylibHost : IDisposable
     private readonly WindowKeeper _placement;
     private readonly FrameOverlay _overlay = new();
     private int _targetFps = -1;
-    private int _collectedForScene = -1;
+    private int _openedScene = -1;
+    private bool _collectPending;
     private bool _crosshair, _cursorHidden;
     private bool _disposed;
 
@@ -177,13 +178,21 @@ public sealed class RaylibHost : IDisposable
     // Opening a scene makes its content: synthesised music and effects, rasterised art. The work buffers
     // behind them are garbage as soon as the clips and sprites exist, hundreds of megabytes of it on the
     // large object heap, and a game that allocates little per frame would not reach the full collection
-    // that frees it for a long time. So once per opened scene, on its first frame, one full compacting
-    // collection that also hands the freed memory back to the system.
+    // that frees it for a long time. So once per opened scene, one full compacting collection that also
+    // hands the freed memory back to the system: a collection that only sweeps leaves about 30 MB more
+    // resident. The clips and sprites that survive it sit on the pinned heap, so it copies little; and it
+    // runs on the scene's second frame, not on the first, which already builds the scene and uploads its
+    // textures.
     private void CollectAfterSceneOpened()
     {
         int scene = _engine.Scenes.ActiveSceneIndex;
-        if (scene == _collectedForScene) return;
-        _collectedForScene = scene;
+        if (scene != _openedScene)
+        {
+            (_openedScene, _collectPending) = (scene, true);
+            return;
+        }
+        if (!_collectPending) return;
+        _collectPending = false;
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
     }
 
