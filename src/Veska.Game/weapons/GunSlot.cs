@@ -67,20 +67,17 @@ public class GunSlot : Behaviour
     }
 
     // A pool made in advance (PreparePool) is only armed here.
-    protected override void OnFirstFrame()
-    {
-        if (PoolFits) shotTimer = ShotInterval;
-        else CreateBullets();
-    }
+    protected override void OnFirstFrame() => PreparePool();
 
     /// <summary>
-    /// Builds the pool now unless one for the current gun, level and cushion exists. Ships call it when they fit
+    /// Builds the pool now unless one for the current gun, level and cushion exists, and arms the gun. Ships call it when they fit
     /// their guns, so that nothing is made when they first fly: an enemy waits hidden until its launch, the
     /// player behind the opening dialogue.
     /// </summary>
     public void PreparePool()
     {
-        if (!PoolFits) CreateBullets();
+        if (PoolFits) shotTimer = ShotInterval; // armed, as a rebuilt pool leaves it
+        else CreateBullets();
     }
 
     private bool PoolFits => ReferenceEquals(_pooledGun, gun) && _pooledCount == PoolSize(gun, level, bulletCushion);
