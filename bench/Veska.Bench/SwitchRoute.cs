@@ -58,7 +58,7 @@ public static class SwitchRoute
     {
         start(engine);
         double longest = 0, switchMs = 0, collected = 0, switchPauseMs = 0, switchTickMs = 0;
-        int frames = 0, after = -1;
+        int frames = 0, after = -1, longestAt = 0, switchAt = 0;
         var jitBefore = System.Runtime.JitInfo.GetCompilationTime(currentThread: true);
         long allocatedBefore = GC.GetTotalAllocatedBytes();
         int fullBefore = GC.CollectionCount(2);
@@ -70,13 +70,14 @@ public static class SwitchRoute
             var paused = GC.GetTotalPauseDuration();
             double ms = frame();
             times.Add(ms);
-            longest = Math.Max(longest, ms);
+            if (ms > longest) (longest, longestAt) = (ms, frames);
             if (GC.CollectionCount(0) != gcs) collected = Math.Max(collected, ms);
             frames++;
             if (after >= 0) after++;
             else if (engine.Scenes.ActiveSceneName == target)
             {
                 after = 0;
+                switchAt = frames - 1;
                 switchMs = ms;
                 switchPauseMs = (GC.GetTotalPauseDuration() - paused).TotalMilliseconds;
                 switchTickMs = lastTickMs?.Invoke() ?? ms;
@@ -88,7 +89,7 @@ public static class SwitchRoute
         times.Sort();
         Console.WriteLine($"{name}_frames: {frames}");
         Console.WriteLine($"{name}_median_frame_ms: {times[times.Count / 2]:0.00}");
-        Console.WriteLine($"{name}_longest_frame_ms: {longest:0.00}");
+        Console.WriteLine($"{name}_longest_frame_ms: {longest:0.00} (frame {longestAt - switchAt:+0;-0;0} from the switch frame)");
         Console.WriteLine($"{name}_switch_frame_ms: {switchMs:0.00} (tick {switchTickMs:0.00}, collections {switchPauseMs:0.00})");
         Console.WriteLine($"{name}_longest_frame_with_a_collection_ms: {collected:0.00}");
         Console.WriteLine($"{name}_allocated_mb_all_threads: {(GC.GetTotalAllocatedBytes() - allocatedBefore) / 1048576.0:0.0}");
