@@ -47,6 +47,8 @@ public sealed class RaylibHost : IDisposable
     private int _targetFps = -1;
     private int _openedScene = -1;
     private bool _collectPending;
+    private long _allocatedAtCollection;
+    private const long CollectAfterBytes = 32L << 20;
     private bool _crosshair, _cursorHidden;
     private bool _disposed;
 
@@ -178,7 +180,7 @@ public sealed class RaylibHost : IDisposable
     // Opening a scene makes its content: synthesised music and effects, rasterised art. The work buffers
     // behind them are garbage as soon as the clips and sprites exist, hundreds of megabytes of it on the
     // large object heap, and a game that allocates little per frame would not reach the full collection
-    // that frees it for a long time. So once per opened scene, one full compacting collection that also
+    // that frees it for a long time. So after a scene that made much, one full compacting collection that also
     // hands the freed memory back to the system: a collection that only sweeps leaves about 30 MB more
     // resident. The clips and sprites that survive it sit on the pinned heap, so it copies little; and it
     // runs on the scene's second frame, not on the first, which already builds the scene and uploads its
@@ -193,7 +195,11 @@ public sealed class RaylibHost : IDisposable
         }
         if (!_collectPending) return;
         _collectPending = false;
+        // A scene whose content was made before (the menu again, the next stage) leaves little behind: no
+        // collection, and no pause, until enough has piled up.
+        if (GC.GetTotalAllocatedBytes() - _allocatedAtCollection < CollectAfterBytes) return;
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        _allocatedAtCollection = GC.GetTotalAllocatedBytes();
     }
 
     private void KeepFrameRate(bool throttled)
