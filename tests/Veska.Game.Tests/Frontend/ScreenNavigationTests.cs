@@ -130,13 +130,7 @@ public class ScreenNavigationTests
         SaveManager.ClearSaves();
         SaveManager.loaded = false;
         var rig = new GameHarness(3);
-        rig.Engine.MakeCurrent();
-        SaveManager.UpdateSavedInt("NextStage", 1);
-        SaveManager.UpdateSavedBool("InfiniteMode", false);
-        SaveManager.SaveToFile("");
-        SaveManager.ClearSaves();
-        SaveManager.loaded = false;
-        rig.OpenScene(StageScene.Name);
+        rig.OpenStageFromSave(1, infinite: false);
         TapThrough(rig, rig.Engine.FindFirst<DialogueBoxScript>(includeHidden: true)!);
         return (rig, rig.Engine.FindFirst<StageController>()!);
     }

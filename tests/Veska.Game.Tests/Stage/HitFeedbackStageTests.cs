@@ -27,12 +27,7 @@ public class HitFeedbackStageTests
         rig.Engine.MakeCurrent();
         rig.Engine.Preferences.SetInt(AccessibilitySettings.ShakeKey, shake ? 1 : 0);
         rig.Engine.Preferences.SetInt(AccessibilitySettings.FlashingKey, reduced ? 1 : 0);
-        SaveManager.UpdateSavedInt("NextStage", nextStage);
-        SaveManager.UpdateSavedBool("InfiniteMode", false);
-        SaveManager.SaveToFile("");
-        SaveManager.ClearSaves();
-        SaveManager.loaded = false;
-        rig.OpenScene(StageScene.Name);
+        rig.OpenStageFromSave(nextStage, infinite: false);
         TapThroughDialogue(rig);
         var player = rig.Engine.FindFirst<PlayerScript>()!;
         return new Run(rig, rig.Engine.FindFirst<StageController>()!, player, player.hitFlash!, player.hitShake!);

@@ -24,13 +24,7 @@ public class StageSceneTests
     {
         var rig = new GameHarness(seed, autoplay: autoplay);
         rig.Engine.Input.Devices.LastDevice = device;
-        rig.Engine.MakeCurrent();
-        SaveManager.UpdateSavedInt("NextStage", nextStage);
-        SaveManager.UpdateSavedBool("InfiniteMode", infinite);
-        SaveManager.SaveToFile("");
-        SaveManager.ClearSaves();
-        SaveManager.loaded = false;
-        rig.OpenScene(StageScene.Name);
+        rig.OpenStageFromSave(nextStage, infinite);
         return new Run(rig, rig.Engine.FindFirst<StageController>()!, rig.Engine.FindFirst<PlayerScript>()!);
     }
 
