@@ -9,6 +9,8 @@ namespace Veska.Bench.Window;
 /// <summary>
 /// The game's own window path in this process: the proving ground (or another scene) under a seeded,
 /// fixed-step, unthrottled run with the speakers closed (unless asked), as the game's executable would run it.
+/// Without the fixed step the frames take the clock's time and scenes are prepared off the main thread, as
+/// in play; the window then keeps the game's frame rate unless the caller lifts it.
 /// </summary>
 public sealed class GameWindow : IDisposable
 {
@@ -16,10 +18,10 @@ public sealed class GameWindow : IDisposable
     private readonly InputTape _tape;
     private long _frame;
 
-    public GameWindow(string scene = "proving-ground", bool autoplay = true, bool speakers = false)
+    public GameWindow(string scene = "proving-ground", bool autoplay = true, bool speakers = false, bool fixedStep = true)
     {
         string data = Directory.CreateTempSubdirectory("veska-bench-").FullName;
-        var options = HostOptions.Parse(["--scene", scene, "--seed", "7", "--fixed-step", "--frames", int.MaxValue.ToString(), "--data-dir", data, .. autoplay ? new[] { "--autoplay" } : [], .. speakers ? Array.Empty<string>() : ["--no-speakers"]], out string? error)
+        var options = HostOptions.Parse(["--scene", scene, "--seed", "7", .. fixedStep ? new[] { "--fixed-step" } : [], "--frames", int.MaxValue.ToString(), "--data-dir", data, .. autoplay ? new[] { "--autoplay" } : [], .. speakers ? Array.Empty<string>() : ["--no-speakers"]], out string? error)
             ?? throw new InvalidOperationException(error);
         _tape = InputTape.Open(options, out error) ?? throw new InvalidOperationException(error);
         var session = GameSession.Start(options, out error) ?? throw new InvalidOperationException(error);

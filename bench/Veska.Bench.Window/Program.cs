@@ -1,7 +1,7 @@
 using Veska.Bench.Window;
 
 // Scenarios that need a window (run them under Xvfb): see the README of the bench.
-IWindowScenario[] scenarios = [new GlowScenario(), new SkyScenario(), new BaselineScenario(), new TickScenario(), new MemoryScenario(), new OverlayScenario()];
+IWindowScenario[] scenarios = [new GlowScenario(), new SkyScenario(), new BaselineScenario(), new TickScenario(), new MemoryScenario(), new OverlayScenario(), new SceneSwitchScenario()];
 if (args.Length == 0 || args[0] is "-h" or "--help")
 {
     Console.WriteLine("usage: xvfb-run -a -s '-screen 0 1280x720x24' dotnet run -c Release --project bench/Veska.Bench.Window -- <scenario> [options]");

@@ -24,7 +24,7 @@ namespace Veska.Bench;
 /// Prints the progress (stage reached, funds, victories, defeats, bosses), the log's warnings and errors,
 /// the frame cost and allocations of the frames outside scene switches (a switch: from the loader's fade-out
 /// to 60 frames after the new scene opened), and the process's memory after the first simulated minute and
-/// at the end. Like the host, it runs one full compacting collection on the first frame of every scene.
+/// at the end. Like the host, it runs one full compacting collection on the second frame of every scene.
 /// </para>
 /// </summary>
 public sealed class CampaignScenario : IBenchScenario
@@ -51,7 +51,7 @@ public sealed class CampaignScenario : IBenchScenario
         var sink = new CountingSink();
         Log.AddSink(sink);
 
-        var engine = new Engine(new EngineOptions { Seed = (ulong)seed, DataDirectory = data, Autoplay = true, Deterministic = true })
+        var engine = new Engine(new EngineOptions { Seed = (ulong)seed, DataDirectory = data, Autoplay = true, Deterministic = true, WriteFilesInBackground = true })
         {
             RethrowHookExceptions = false,
         };
@@ -113,14 +113,15 @@ public sealed class CampaignScenario : IBenchScenario
                 if (engine.FindFirst<ShopScript>(includeHidden: true) is not null) shopVisits++;
                 collectNext = true;
             }
-            else if (collectNext)
+            else if (collectNext && sinceOpen == 1)
             {
-                // What the host does on a scene's first frame: the scene's making leaves big buffers behind.
+                // What the host does on a scene's second frame: the scene's making leaves big buffers behind.
                 collectNext = false;
                 GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
                 // The menu is the same small scene every time: its memory, visit after visit, shows a leak where
                 // the end figure also holds whatever stage happens to be open.
                 if (engine.Scenes.ActiveSceneName == MenuScene.Name) menuVisits.Add((f / (double)FramesPerMinute, Memory()));
+                sinceOpen++;
             }
             else sinceOpen++;
 

@@ -33,6 +33,8 @@ public sealed class GameSession
             Autoplay = options.Autoplay,
             // A fixed step promises the same run every time: scene loads must not race a worker thread.
             Deterministic = options.FixedStep,
+            // No frame waits for the disk; quitting waits for the last save.
+            WriteFilesInBackground = true,
         })
         {
             // A fault in one behaviour is logged; the game keeps running.

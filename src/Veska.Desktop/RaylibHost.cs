@@ -6,6 +6,7 @@ using Veska.Desktop.Diagnostics;
 using Veska.Desktop.Graphics;
 using Veska.Desktop.Input;
 using Veska.Platform.Diagnostics;
+using Veska.Platform.Input;
 using Veska.Platform.Maths;
 using Veska.Platform.Objects;
 using Veska.Platform.Rendering;
@@ -44,7 +45,10 @@ public sealed class RaylibHost : IDisposable
     private readonly WindowKeeper _placement;
     private readonly FrameOverlay _overlay = new();
     private int _targetFps = -1;
-    private int _collectedForScene = -1;
+    private int _openedScene = -1;
+    private bool _collectPending;
+    private long _allocatedAtCollection;
+    private const long CollectAfterBytes = 32L << 20;
     private bool _crosshair, _cursorHidden;
     private bool _disposed;
 
@@ -125,7 +129,6 @@ public sealed class RaylibHost : IDisposable
     public bool Step(long frame)
     {
         if (Raylib.WindowShouldClose() || _engine.App.QuitRequested) return false;
-        if (Raylib.IsKeyPressed(KeyboardKey.F11)) _placement.Toggle();
         KeepFrameRate(!(_options.FixedStep && _options.Frames is not null));
 
         // A replay stands in for the devices and the window's focus; the real ones are not read.
@@ -149,6 +152,8 @@ public sealed class RaylibHost : IDisposable
         long tickStart = Stopwatch.GetTimestamp();
         _engine.Tick(away ? 0f : _options.FixedStep ? GameSession.FixedFrameSeconds : Raylib.GetFrameTime());
         LastTickMilliseconds = Stopwatch.GetElapsedTime(tickStart).TotalMilliseconds;
+        // F11 as the frame's input has it (the devices' or a replay's), so a replay toggles at the recorded frame.
+        if (_engine.Input.GetKeyDown(Key.F11)) _placement.Toggle();
         _overlay.Update(_engine.Input, Raylib.GetFrameTime());
         _audio.Pump();
         CollectAfterSceneOpened();
@@ -175,14 +180,26 @@ public sealed class RaylibHost : IDisposable
     // Opening a scene makes its content: synthesised music and effects, rasterised art. The work buffers
     // behind them are garbage as soon as the clips and sprites exist, hundreds of megabytes of it on the
     // large object heap, and a game that allocates little per frame would not reach the full collection
-    // that frees it for a long time. So once per opened scene, on its first frame, one full compacting
-    // collection that also hands the freed memory back to the system.
+    // that frees it for a long time. So after a scene that made much, one full compacting collection that also
+    // hands the freed memory back to the system: a collection that only sweeps leaves about 30 MB more
+    // resident. The clips and sprites that survive it sit on the pinned heap, so it copies little; and it
+    // runs on the scene's second frame, not on the first, which already builds the scene and uploads its
+    // textures.
     private void CollectAfterSceneOpened()
     {
         int scene = _engine.Scenes.ActiveSceneIndex;
-        if (scene == _collectedForScene) return;
-        _collectedForScene = scene;
+        if (scene != _openedScene)
+        {
+            (_openedScene, _collectPending) = (scene, true);
+            return;
+        }
+        if (!_collectPending) return;
+        _collectPending = false;
+        // A scene whose content was made before (the menu again, the next stage) leaves little behind: no
+        // collection, and no pause, until enough has piled up.
+        if (GC.GetTotalAllocatedBytes() - _allocatedAtCollection < CollectAfterBytes) return;
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        _allocatedAtCollection = GC.GetTotalAllocatedBytes();
     }
 
     private void KeepFrameRate(bool throttled)

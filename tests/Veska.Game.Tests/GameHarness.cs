@@ -1,4 +1,6 @@
 using Veska.Game.Content.Prefabs;
+using Veska.Game.Content.Scenes;
+using Veska.Game.Persistence;
 using Veska.Platform.Objects;
 using Veska.Testing;
 
@@ -17,4 +19,20 @@ public class GameHarness : SceneHarness
 
     /// <summary>Opens the game's scene named <paramref name="name"/> as the host does, from the scene catalogue.</summary>
     public void OpenScene(string name) => Open(SceneCatalog.All().Single(s => s.Name == name));
+
+    /// <summary>
+    /// Writes a save file that starts stage <paramref name="nextStage"/> (infinite or not, with what
+    /// <paramref name="more"/> adds to the store), empties the store as a new launch would, and opens the stage.
+    /// </summary>
+    public void OpenStageFromSave(int nextStage, bool infinite, Action? more = null)
+    {
+        Engine.MakeCurrent();
+        SaveManager.UpdateSavedInt("NextStage", nextStage);
+        SaveManager.UpdateSavedBool("InfiniteMode", infinite);
+        more?.Invoke();
+        SaveManager.SaveToFile("");
+        SaveManager.ClearSaves();
+        SaveManager.loaded = false;
+        OpenScene(StageScene.Name);
+    }
 }

@@ -105,6 +105,10 @@ public sealed class AutoplayBot : Behaviour
             o.GetComponents(_collectables);
             if (o.Tag == "Wall") o.GetComponents(_walls);
         }
+        // Room for all of them at once, so that a crowded moment later does not grow the lists mid-flight.
+        _enemies.EnsureCapacity(_ships.Count);
+        _bullets.EnsureCapacity(_allBullets.Count);
+        _goals.EnsureCapacity(_powerUps.Count + _collectables.Count);
     }
 
     // The open field around the ship: up to the nearest wall on each side, else the camera's view.

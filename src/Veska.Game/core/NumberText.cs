@@ -13,8 +13,27 @@ public static class NumberText
     // The health text changes on every hit: the usual percentages are made once, not at each change.
     private static readonly string[] PercentTexts = MakePercentTexts();
 
+    // The general format to 7 significant digits: the longest it writes is "-1.234567E+38".
+    private const string FloatFormat = "G7";
+    private const int LongestFloat = 16;
+    private const int LongestInt = 11; // "-2147483648"
+
     /// <summary>An integer in plain decimal: "-12", "0", "1500".</summary>
     public static string Text(int value) => value.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>Writes <see cref="Text(int)"/> of <paramref name="value"/> into <paramref name="into"/> (at least 11 characters); returns the length.</summary>
+    public static int Write(int value, Span<char> into)
+    {
+        value.TryFormat(into, out int written, default, CultureInfo.InvariantCulture);
+        return written;
+    }
+
+    /// <summary>Writes <see cref="Text(float)"/> of <paramref name="value"/> into <paramref name="into"/> (at least 16 characters); returns the length.</summary>
+    public static int Write(float value, Span<char> into)
+    {
+        value.TryFormat(into, out int written, FloatFormat, CultureInfo.InvariantCulture);
+        return written;
+    }
 
     /// <summary>
     /// Shows <paramref name="value"/> in plain decimal on <paramref name="text"/> without making a string, for
@@ -22,16 +41,18 @@ public static class NumberText
     /// </summary>
     public static void Show(Text text, int value)
     {
-        Span<char> digits = stackalloc char[11]; // "-2147483648"
-        value.TryFormat(digits, out int written, default, CultureInfo.InvariantCulture);
-        text.SetChars(digits[..written]);
+        Span<char> digits = stackalloc char[LongestInt];
+        text.SetChars(digits[..Write(value, digits)]);
     }
 
     /// <summary>
     /// A float in the general format with at most 7 significant digits and no trailing zeros, so the
     /// rounding noise of single precision never shows: 0.6 × 100 gives "60", 10 / 3 gives "3.333333".
     /// </summary>
-    public static string Text(float value) => value.ToString("G7", CultureInfo.InvariantCulture);
+    public static string Text(float value) => value.ToString(FloatFormat, CultureInfo.InvariantCulture);
+
+    /// <summary>Room for any number <see cref="Write(float, Span{char})"/> or <see cref="Write(int, Span{char})"/> writes.</summary>
+    public const int LongestNumber = LongestFloat;
 
     /// <summary>
     /// A share (a fraction, 1 is the whole) as a whole percentage: a percentage that is whole as shown,

@@ -171,6 +171,7 @@ public class MenuScript : Behaviour
     {
         SaveManager.SaveDictsToLists();
         var bytes = SaveFileFormat.Serialise(SaveManager.saveData);
+        FileWriteQueue.WaitForWrites(); // the departure's own save may still be on its way
         try
         {
             return SafeFile.ReadAll(SaveManager.ResolvePath(""), bytes.Length) is { } held && bytes.SequenceEqual(held);

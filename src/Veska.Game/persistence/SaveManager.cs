@@ -42,7 +42,18 @@ public static class SaveManager
     private static readonly TypedStore<List<string>, List<string>> stringListDict = new("List<string>", "List<string>", () => new List<string>(), s => s.stringListKeys, s => s.stringListValues, v => v, v => v);
 
     /// <summary>The persistent data folder of the calling thread's engine + "/GameSave" + <see cref="fileType"/>.</summary>
-    private static string defaultSavePath => Engine.Current.App.PersistentDataPath.TrimEnd('/', '\\') + "/GameSave" + fileType;
+    private static string defaultSavePath
+    {
+        get
+        {
+            // Made once per data folder: the game saves often.
+            string folder = Engine.Current.App.PersistentDataPath;
+            if (!ReferenceEquals(_defaultPath.Folder, folder)) _defaultPath = (folder, folder.TrimEnd('/', '\\') + "/GameSave" + fileType);
+            return _defaultPath.Path;
+        }
+    }
+
+    private static (string Folder, string Path) _defaultPath = ("", "");
 
     // ---------------------------------------------------------------- Int
 
@@ -164,17 +175,43 @@ public static class SaveManager
     public static void SaveToFile(string path)
     {
         string file = ResolvePath(path);
-        Engine.CurrentOrNull?.Preferences.Flush();
+        var engine = Engine.CurrentOrNull;
+        engine?.Preferences.Flush();
         SaveDictsToLists();
+        string backup = BackupOf(file);
+        if (engine is { Options.WriteFilesInBackground: true })
+        {
+            // The frame goes on at once; the writing thread reports as the call below would.
+            FileWriteQueue.Write(file, SaveFileFormat.Serialise(saveData), backup, ReportWrite);
+            return;
+        }
         try
         {
-            if (!SafeFile.Write(file, SaveFileFormat.Serialise(saveData), file + BackupSuffix))
-                Log.Warning($"The game was saved to {file}, but the file it replaced could not be kept as {file + BackupSuffix}.");
+            ReportWrite(file, backup, SafeFile.Write(file, SaveFileFormat.Serialise(saveData), backup), null);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Warning($"The game could not be saved to {file}: {e.Message}");
+            ReportWrite(file, backup, false, e);
         }
+    }
+
+    private static readonly FileWriteQueue.Outcome ReportWrite = (file, backup, backupKept, error) =>
+    {
+        if (error is IOException or UnauthorizedAccessException)
+            Log.Warning($"The game could not be saved to {file}: {error.Message}");
+        else if (error is not null)
+            Log.Error($"Saving the game to {file} failed: {error}");
+        else if (!backupKept)
+            Log.Warning($"The game was saved to {file}, but the file it replaced could not be kept as {backup}.");
+    };
+
+    // The backup's name, made once per save file rather than at every save.
+    private static (string File, string Backup) _backupName = ("", "");
+
+    private static string BackupOf(string file)
+    {
+        if (!ReferenceEquals(_backupName.File, file)) _backupName = (file, file + BackupSuffix);
+        return _backupName.Backup;
     }
 
     /// <summary>
@@ -188,6 +225,7 @@ public static class SaveManager
     public static bool LoadFromFile(string path)
     {
         string file = ResolvePath(path);
+        FileWriteQueue.WaitForWrites(); // a save still on its way is what the file will hold
         if (!SafeFile.Exists(file)) return false;
 
         var problems = new List<string>();

@@ -172,6 +172,8 @@ public class CharacterBaseScript : Behaviour
         moveSpeed = currentShip.baseSpeed;
         myCollider.Points = currentShip.colliderPoints;
         CreateGuns();
+        // The bullets now, with the ship being set up, rather than when it first flies.
+        foreach (var slot in myGuns) slot.PreparePool();
     }
 
     /// <summary>Applies the current model's health and speed levels; refills health.</summary>

@@ -59,10 +59,10 @@ public class TeammateScript : NPCScript
         teamIndex = ID;
         if (!Enabled) return;
         statsLoaded = true;
-        string p = Prefix(ID);
-        if (!SaveManager.HasIntList(p + "HealthLevels")) return;
-        healthLevels = SaveManager.GetIntList(p + "HealthLevels");
-        speedLevels = SaveManager.GetIntList(p + "SpeedLevels");
+        string p = SaveOwner(ID);
+        if (!SaveManager.HasIntList(SaveKeys.Join(p, "HealthLevels"))) return;
+        healthLevels = SaveManager.GetIntList(SaveKeys.Join(p, "HealthLevels"));
+        speedLevels = SaveManager.GetIntList(SaveKeys.Join(p, "SpeedLevels"));
         SavedLevels.Sanitise(healthLevels, ships);
         SavedLevels.Sanitise(speedLevels, ships);
         if (inLevel) SelectShip(0);
@@ -74,9 +74,9 @@ public class TeammateScript : NPCScript
     {
         // A teammate that never read its saved levels (switched off by its content check) must not write over them.
         if (!statsLoaded) return;
-        string p = Prefix(ID);
-        SaveManager.UpdateSavedIntList(p + "HealthLevels", healthLevels);
-        SaveManager.UpdateSavedIntList(p + "SpeedLevels", speedLevels);
+        string p = SaveOwner(ID);
+        SaveManager.UpdateSavedIntList(SaveKeys.Join(p, "HealthLevels"), healthLevels);
+        SaveManager.UpdateSavedIntList(SaveKeys.Join(p, "SpeedLevels"), speedLevels);
         for (int g = 0; g < myGuns.Count; g++) myGuns[g].SaveStats(p, g);
     }
 
@@ -182,5 +182,6 @@ public class TeammateScript : NPCScript
         myRigid.Velocity = v;
     }
 
-    private static string Prefix(int id) => "Teammate" + id.ToString(CultureInfo.InvariantCulture);
+    /// <summary>The name the ally at team index <paramref name="id"/> saves its keys under: "Teammate" + the index.</summary>
+    public static string SaveOwner(int id) => SaveKeys.Join("Teammate", id);
 }

@@ -96,6 +96,9 @@ public class ShopScript : Behaviour
 
     private static readonly string[] MenuTitles = { nameof(Menus.GUNS), nameof(Menus.SHIP), nameof(Menus.TEAM) };
     private static readonly string[] GunTypeNames = Enum.GetNames<GunTypes>();
+    private const string FullyUpgraded = "FULLY UPGRADED";
+    // The views are rebuilt at every press: put together here rather than from strings.
+    private readonly TextComposer _compose = new();
 
     protected override void OnCreated()
     {
@@ -306,7 +309,7 @@ public class ShopScript : Behaviour
                     if (mate.myGuns.Count > 0)
                     {
                         ScrollGun(mate.myGuns[0], direction);
-                        mate.myGuns[0].SaveStats("Teammate" + selectedItem.ToString(CultureInfo.InvariantCulture), 0);
+                        mate.myGuns[0].SaveStats(TeammateScript.SaveOwner(selectedItem), 0);
                     }
                     SetTeammateText(mate);
                 }
@@ -466,29 +469,31 @@ public class ShopScript : Behaviour
     {
         int cost = unchecked(newGun.costPerLevel * (newGun.level + 1));
         bool top = newGun.level == newGun.maxLevel;
-        string info;
         if (!additive)
         {
-            upgradeText.Value = top ? "FULLY UPGRADED" : "UPGRADE SLOT\n" + N(cost);
+            if (top) upgradeText.Value = FullyUpgraded;
+            else _compose.Clear().Add("UPGRADE SLOT\n").Add(cost).ShowOn(upgradeText);
             SetUpgradeInteractable(player.CheckFunds(cost) && !top);
-            topText.Value = "Slot " + N(selectedItem + 1) + " (" + TypeName(newGun.type) + ")";
-            info = "";
+            _compose.Clear().Add("Slot ").Add(selectedItem + 1).Add(" (").Add(TypeName(newGun.type)).Add(")").ShowOn(topText);
         }
-        else
-        {
-            info = infoText.Value + "\n\n";
-        }
+        var info = _compose.Clear();
+        if (additive) info.Add(infoText.Chars).Add("\n\n");
         bool next = !top && upgradable;
-        string Stat(GunStats stat, bool nextLevel) => F(newGun.GetStat(stat, nextLevel));
-        string Rps(bool nextLevel) => F(ExtraFunctions.RoundToDP(1f / newGun.GetStat(GunStats.INTERVAL, nextLevel), 2));
-        string Accuracy(bool nextLevel) => F(newGun.GetStat(GunStats.ACCURACY, nextLevel) * 100f) + "%";
+        StatLine(info, "Damage: ", newGun.GetStat(GunStats.DAMAGE, false), newGun.GetStat(GunStats.DAMAGE, true), next);
+        StatLine(info, "\nRange: ", newGun.GetStat(GunStats.RANGE, false), newGun.GetStat(GunStats.RANGE, true), next);
+        StatLine(info, "\nRPS: ", Rps(newGun, false), Rps(newGun, true), next);
+        StatLine(info, "\nAccuracy: ", newGun.GetStat(GunStats.ACCURACY, false) * 100f, newGun.GetStat(GunStats.ACCURACY, true) * 100f, next, "%");
+        StatLine(info, "\nShots: ", newGun.GetStat(GunStats.SHOT_NUMBER, false), newGun.GetStat(GunStats.SHOT_NUMBER, true), next);
+        info.ShowOn(infoText);
+    }
 
-        info += "Damage: " + Stat(GunStats.DAMAGE, false) + (next ? statArrow + Stat(GunStats.DAMAGE, true) : "")
-            + "\nRange: " + Stat(GunStats.RANGE, false) + (next ? statArrow + Stat(GunStats.RANGE, true) : "")
-            + "\nRPS: " + Rps(false) + (next ? statArrow + Rps(true) : "")
-            + "\nAccuracy: " + Accuracy(false) + (next ? statArrow + Accuracy(true) : "")
-            + "\nShots: " + Stat(GunStats.SHOT_NUMBER, false) + (next ? statArrow + Stat(GunStats.SHOT_NUMBER, true) : "");
-        infoText.Value = info;
+    private static float Rps(GunSlot gun, bool nextLevel) => ExtraFunctions.RoundToDP(1f / gun.GetStat(GunStats.INTERVAL, nextLevel), 2);
+
+    // "Label: value", and "->next" after it when the next level is shown; the unit follows each value.
+    private void StatLine(TextComposer into, string label, float value, float nextValue, bool showNext, string unit = "")
+    {
+        into.Add(label).Add(value).Add(unit);
+        if (showNext) into.Add(statArrow).Add(nextValue).Add(unit);
     }
 
     /// <summary>
@@ -509,7 +514,8 @@ public class ShopScript : Behaviour
         {
             bool maxxed = player.IsStatMaxxed(s, -1);
             int cost = player.GetUpgradeCost(s);
-            upgradeText.Value = maxxed ? "FULLY UPGRADED" : "UPGRADE " + UpgradeName(s) + "\n" + N(cost);
+            if (maxxed) upgradeText.Value = FullyUpgraded;
+            else _compose.Clear().Add("UPGRADE ").Add(UpgradeName(s)).Add("\n").Add(cost).ShowOn(upgradeText);
             SetUpgradeInteractable(player.CheckFunds(cost) && !maxxed);
             left.Interactable = s == ShipUpgrades.SPEED;
             right.Interactable = s == ShipUpgrades.HEALTH;
@@ -520,7 +526,7 @@ public class ShopScript : Behaviour
             right.Interactable = false;
             if (m > 0 && player.shipsUnlocked[m - 1])
             {
-                upgradeText.Value = "BUY\n" + N(model.cost);
+                _compose.Clear().Add("BUY\n").Add(model.cost).ShowOn(upgradeText);
                 SetUpgradeInteractable(player.CheckFunds(model.cost));
             }
             else
@@ -530,14 +536,12 @@ public class ShopScript : Behaviour
             }
         }
         topText.Value = model.shopName;
-        string info = "Health: " + F(player.GetStat(ShipUpgrades.HEALTH, m, false));
-        if (owned && !player.IsStatMaxxed(ShipUpgrades.HEALTH, -1) && s == ShipUpgrades.HEALTH)
-            info += statArrow + F(player.GetStat(ShipUpgrades.HEALTH, m, true));
-        info += "\nSpeed: " + F(player.GetStat(ShipUpgrades.SPEED, m, false).ToDP(2));
-        if (owned && !player.IsStatMaxxed(ShipUpgrades.SPEED, -1) && s == ShipUpgrades.SPEED)
-            info += statArrow + F(player.GetStat(ShipUpgrades.SPEED, m, true).ToDP(2));
-        info += "\nGuns: " + N(model.guns.Count);
-        infoText.Value = info;
+        var info = _compose.Clear();
+        StatLine(info, "Health: ", player.GetStat(ShipUpgrades.HEALTH, m, false), player.GetStat(ShipUpgrades.HEALTH, m, true),
+            owned && !player.IsStatMaxxed(ShipUpgrades.HEALTH, -1) && s == ShipUpgrades.HEALTH);
+        StatLine(info, "\nSpeed: ", player.GetStat(ShipUpgrades.SPEED, m, false).ToDP(2), player.GetStat(ShipUpgrades.SPEED, m, true).ToDP(2),
+            owned && !player.IsStatMaxxed(ShipUpgrades.SPEED, -1) && s == ShipUpgrades.SPEED);
+        info.Add("\nGuns: ").Add(model.guns.Count).ShowOn(infoText);
     }
 
     /// <summary>The ally view: its price (or "FULLY UPGRADED"), its name line with its gun type, its health and speed, then its gun's lines; one top level governs every next value.</summary>
@@ -545,15 +549,17 @@ public class ShopScript : Behaviour
     {
         bool maxxed = newTeammate.IsMaxxed();
         int cost = newTeammate.GetCost();
-        upgradeText.Value = maxxed ? "FULLY UPGRADED" : "UPGRADE\n" + N(cost);
+        if (maxxed) upgradeText.Value = FullyUpgraded;
+        else _compose.Clear().Add("UPGRADE\n").Add(cost).ShowOn(upgradeText);
         SetUpgradeInteractable(player.CheckFunds(cost) && !maxxed);
         var gun = newTeammate.myGuns.Count > 0 ? newTeammate.myGuns[0] : null;
-        topText.Value = "ALLY " + N(selectedItem + 1) + (gun is null ? "" : " (" + TypeName(gun.type) + ")");
-        string info = "Health: " + F(newTeammate.GetStat(ShipUpgrades.HEALTH, 0, false));
-        if (!maxxed) info += statArrow + F(newTeammate.GetStat(ShipUpgrades.HEALTH, 0, true));
-        info += "\nSpeed: " + F(newTeammate.GetStat(ShipUpgrades.SPEED, 0, false).ToDP(2));
-        if (!maxxed) info += statArrow + F(newTeammate.GetStat(ShipUpgrades.SPEED, 0, true).ToDP(2));
-        infoText.Value = info;
+        _compose.Clear().Add("ALLY ").Add(selectedItem + 1);
+        if (gun is not null) _compose.Add(" (").Add(TypeName(gun.type)).Add(")");
+        _compose.ShowOn(topText);
+        var info = _compose.Clear();
+        StatLine(info, "Health: ", newTeammate.GetStat(ShipUpgrades.HEALTH, 0, false), newTeammate.GetStat(ShipUpgrades.HEALTH, 0, true), !maxxed);
+        StatLine(info, "\nSpeed: ", newTeammate.GetStat(ShipUpgrades.SPEED, 0, false).ToDP(2), newTeammate.GetStat(ShipUpgrades.SPEED, 0, true).ToDP(2), !maxxed);
+        info.ShowOn(infoText);
         if (gun is not null) SetGunText(gun, true, !maxxed);
     }
 
@@ -561,7 +567,7 @@ public class ShopScript : Behaviour
     public void SetTeammateText()
     {
         int cost = player.GetTeamCost();
-        upgradeText.Value = "BUY\n" + N(cost);
+        _compose.Clear().Add("BUY\n").Add(cost).ShowOn(upgradeText);
         SetUpgradeInteractable(player.CheckFunds(cost));
         secondScrollLs[(int)Menus.TEAM].Interactable = false;
         secondScrollRs[(int)Menus.TEAM].Interactable = false;
@@ -571,8 +577,6 @@ public class ShopScript : Behaviour
 
     // Every number the shop shows goes through the game's one number helper.
     private static string N(int value) => NumberText.Text(value);
-
-    private static string F(float value) => NumberText.Text(value);
 
     private static string TypeName(GunTypes type) =>
         (int)type >= 0 && (int)type < GunTypeNames.Length ? GunTypeNames[(int)type] : N((int)type);

@@ -1,6 +1,7 @@
 using Veska.Game.Audio;
 using Veska.Game.Core;
 using Veska.Game.Persistence;
+using Veska.Game.Ships;
 using Veska.Platform.Diagnostics;
 using Veska.Platform.Maths;
 using Veska.Platform.Objects;
@@ -38,6 +39,9 @@ public class GunSlot : Behaviour
     public SFXScript? sfxManager;
     internal float damageDifficulty = 1f;
     internal float reloadDifficulty = 1f;
+    // What the pool was last built for, so that a pool made in advance is kept at the first frame.
+    private GunSO? _pooledGun;
+    private int _pooledCount = -1;
 
     /// <summary>Seconds between shots at the current level and reload difficulty.</summary>
     public float ShotInterval => gun.shotInterval[level] / reloadDifficulty;
@@ -62,7 +66,21 @@ public class GunSlot : Behaviour
         if (skipToMax) level = maxLevel;
     }
 
-    protected override void OnFirstFrame() => CreateBullets();
+    // A pool made in advance (PreparePool) is only armed here.
+    protected override void OnFirstFrame() => PreparePool();
+
+    /// <summary>
+    /// Builds the pool now unless one for the current gun, level and cushion exists, and arms the gun. Ships call it when they fit
+    /// their guns, so that nothing is made when they first fly: an enemy waits hidden until its launch, the
+    /// player behind the opening dialogue.
+    /// </summary>
+    public void PreparePool()
+    {
+        if (PoolFits) shotTimer = ShotInterval; // armed, as a rebuilt pool leaves it
+        else CreateBullets();
+    }
+
+    private bool PoolFits => ReferenceEquals(_pooledGun, gun) && _pooledCount == PoolSize(gun, level, bulletCushion);
 
     protected override void OnUpdate() => shotTimer += Engine.Time.DeltaTime * speedMultiplier;
 
@@ -74,6 +92,8 @@ public class GunSlot : Behaviour
     {
         int count = PoolSize(gun, level, bulletCushion);
         RemoveBullets();
+        (_pooledGun, _pooledCount) = (gun, count);
+        if (OnShow) count = 0;
         var prefab = gun.bulletPrefab;
         for (int i = 0; i < count; i++)
         {
@@ -245,19 +265,25 @@ public class GunSlot : Behaviour
     /// <summary>Stores type and level under owner + "Gun" + ID + "Type" / "Level".</summary>
     public void SaveStats(string owner, int ID)
     {
-        string prefix = owner + "Gun" + ID.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        SaveManager.UpdateSavedInt(prefix + "Type", (int)type);
-        SaveManager.UpdateSavedInt(prefix + "Level", level);
+        string prefix = KeyPrefix(owner, ID);
+        SaveManager.UpdateSavedInt(SaveKeys.Join(prefix, "Type"), (int)type);
+        SaveManager.UpdateSavedInt(SaveKeys.Join(prefix, "Level"), level);
     }
 
     /// <summary>Restores a saved type and level (capped at the top) and rebuilds; nothing when no level is saved.</summary>
     public void LoadStats(string owner, int ID)
     {
-        string prefix = owner + "Gun" + ID.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        if (!SaveManager.HasInt(prefix + "Level")) return;
-        SetType((GunTypes)SaveManager.GetInt(prefix + "Type"), false);
+        string prefix = KeyPrefix(owner, ID);
+        if (!SaveManager.HasInt(SaveKeys.Join(prefix, "Level"))) return;
+        SetType((GunTypes)SaveManager.GetInt(SaveKeys.Join(prefix, "Type")), false);
         // The save file is outside input: a negative level must not index the gun's lists.
-        level = Math.Clamp(SaveManager.GetInt(prefix + "Level"), 0, Math.Max(maxLevel, 0));
+        level = Math.Clamp(SaveManager.GetInt(SaveKeys.Join(prefix, "Level")), 0, Math.Max(maxLevel, 0));
         CreateBullets();
     }
+
+    // A ship that is only on show (the shop's) neither steers nor fires: its slots keep no bullets, so that a
+    // purchase there makes none.
+    private bool OnShow => Node.Parent?.Object.GetComponent<CharacterBaseScript>() is { inLevel: false };
+
+    private static string KeyPrefix(string owner, int id) => SaveKeys.Join(SaveKeys.Join(owner, "Gun"), id);
 }

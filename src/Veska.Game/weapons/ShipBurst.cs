@@ -11,8 +11,9 @@ namespace Veska.Game.Weapons;
 /// <summary>
 /// A ship bursting (the player's ship destroyed): a white-hot blast that swells and fades, a shock ring, the
 /// wreck of the ship's picture tumbling and dimming, and a spray of sparks. Everything runs in unscaled time,
-/// so the burst plays out behind the end screen while the stage is paused, and the death sound is played on a
-/// source of the burst's own, which the end's dialogue does not pause with the pooled effects. It deals no damage: the ship's own
+/// so the burst plays out behind the end screen while the stage is paused, and its blast is heard from a source
+/// of the burst's own, which the end's dialogue does not pause with the pooled effects (the stage's own death
+/// sound, a pooled one, waits behind that dialogue: the burst must not play it too). It deals no damage: the ship's own
 /// death blast does what the game's rules say. Idle → <see cref="Play"/> → bursting for <see cref="duration"/>
 /// seconds → idle, its pieces hidden. Main thread only.
 /// </summary>
@@ -25,7 +26,7 @@ public class ShipBurst : Behaviour
     /// <summary>Plays <see cref="sound"/> when the ship bursts; optional.</summary>
     public AudioSource? voice;
 
-    public SFXScript.SFXTypes sound = SFXScript.SFXTypes.PLAYER_DEATH;
+    public SFXScript.SFXTypes sound = SFXScript.SFXTypes.EXPLOSION;
 
     /// <summary>The scene's sound manager, which holds the clips; looked up when created if not authored.</summary>
     public SFXScript? sfxManager;

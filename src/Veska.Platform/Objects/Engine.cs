@@ -287,8 +287,8 @@ public sealed class Engine
 
     /// <summary>
     /// Ends the run: destroys every object in creation order, running their destroyed hooks, so that what a
-    /// behaviour saves when destroyed is saved on exit too. The host calls it once after its loop, outside a
-    /// frame; a second call does nothing.
+    /// behaviour saves when destroyed is saved on exit too, and waits for the files being written. The host
+    /// calls it once after its loop, outside a frame; a second call does nothing.
     /// </summary>
     public void Shutdown()
     {
@@ -297,6 +297,8 @@ public sealed class Engine
         IsShutDown = true;
         _current = this;
         DestroyAll();
+        // What the destroyed hooks saved is on disk before the host goes on to exit.
+        Storage.FileWriteQueue.WaitForWrites();
     }
 
     // ---------------------------------------------------------------- lookups (for set-up, not per frame)
@@ -385,7 +387,13 @@ public sealed class Engine
 
     private void StepPhysics()
     {
-        if (Time.TimeScale <= 0f) return;
+        if (Time.TimeScale <= 0f)
+        {
+            // Paused (a dialogue, the pause menu): no step, but bodies still follow what code moved or
+            // reshaped, so that the first step of play does not rebuild them all at once.
+            Physics.Synchronise();
+            return;
+        }
         _physicsAccumulator += Time.DeltaTime;
         int steps = 0;
         while (_physicsAccumulator >= GameTime.FixedStep - 1e-6f && steps < MaxPhysicsStepsPerFrame)

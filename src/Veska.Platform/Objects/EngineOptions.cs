@@ -21,4 +21,10 @@ public sealed record EngineOptions
     /// never depends on a worker thread's speed. Costs a longer frame at each load.
     /// </summary>
     public bool Deterministic { get; init; }
+
+    /// <summary>
+    /// Saves are written on a thread of their own (<see cref="Storage.FileWriteQueue"/>), so that no frame
+    /// waits for the disk; the host and the benchmarks run so. Off (tests): a save is on disk when the call returns.
+    /// </summary>
+    public bool WriteFilesInBackground { get; init; }
 }

@@ -245,6 +245,9 @@ public sealed class PhysicsWorld
         _engine.DeliverTriggerContact(owner.Object, other);
     }
 
+    /// <summary>Brings the bodies up to date with their nodes and colliders without stepping (a paused frame).</summary>
+    internal void Synchronise() => PrepareQuery();
+
     private void PrepareQuery()
     {
         Flush();

@@ -23,6 +23,10 @@ public sealed class NrbfStructList
 
     public string TypeName { get; }
     public string LibraryName { get; }
+
+    // The writer's names for a list and an array of these structs, made once rather than at every save.
+    internal string? WrittenListName;
+    internal string? WrittenArrayName;
     public IReadOnlyList<string> FieldNames => _fieldNames;
     public int FieldCount => _fieldNames.Length;
     public int Count => _values.Count / _fieldNames.Length;

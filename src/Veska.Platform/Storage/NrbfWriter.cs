@@ -28,7 +28,9 @@ public sealed class NrbfWriter
     private readonly List<Member> _members = new();
 
     // State of one WriteTo.
+    private static readonly UTF8Encoding Utf8 = new(false);
     private BinaryWriter _out = null!;
+    private Stream? _outStream;
     private int _nextId;
     private readonly Dictionary<object, int> _objectIds = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<string, int> _stringIds = new(StringComparer.Ordinal);
@@ -66,7 +68,12 @@ public sealed class NrbfWriter
     /// <summary>Writes the whole stream to <paramref name="output"/> (left open).</summary>
     public void WriteTo(Stream output)
     {
-        _out = new BinaryWriter(output, new UTF8Encoding(false), leaveOpen: true);
+        // One binary writer per output stream, kept: the game writes its save through the same buffer every time.
+        if (!ReferenceEquals(_outStream, output))
+        {
+            _out = new BinaryWriter(output, Utf8, leaveOpen: true);
+            _outStream = output;
+        }
         _nextId = 1;
         try
         {
@@ -98,8 +105,7 @@ public sealed class NrbfWriter
         }
         finally
         {
-            _out.Dispose();
-            _out = null!;
+            _out.Flush();
             // Emptied (capacity kept) so that the writer holds on to none of the lists and strings it wrote.
             _objectIds.Clear();
             _stringIds.Clear();
@@ -134,11 +140,19 @@ public sealed class NrbfWriter
         Kind.Floats => FloatsName,
         Kind.Bools => BoolsName,
         Kind.Strings => StringsName,
-        Kind.Structs => ListTypeName(((NrbfStructList)value!).TypeName + ", " + ((NrbfStructList)value!).LibraryName),
+        Kind.Structs => StructListName((NrbfStructList)value!),
         Kind.NestedInts => NestedIntsName,
         Kind.NestedBools => NestedBoolsName,
         _ => NestedStringsName,
     };
+
+    private static string StructListName(NrbfStructList list) =>
+        list.WrittenListName ??= ListTypeName(list.TypeName + ", " + list.LibraryName);
+
+    // The array type names of the nested lists' items, made once.
+    private static readonly string IntsArrayName = IntsName + "[]";
+    private static readonly string BoolsArrayName = BoolsName + "[]";
+    private static readonly string StringsArrayName = StringsName + "[]";
 
     private int Library(string name)
     {
@@ -217,11 +231,12 @@ public sealed class NrbfWriter
                     _out.Write(PrimitiveCode(kind));
                     break;
                 case Kind.Structs:
-                    _out.Write(((NrbfStructList)value).TypeName + "[]");
+                    var structs = (NrbfStructList)value;
+                    _out.Write(structs.WrittenArrayName ??= structs.TypeName + "[]");
                     _out.Write(structLib);
                     break;
                 case Kind.NestedInts or Kind.NestedBools or Kind.NestedStrings:
-                    _out.Write(ListTypeName(Inner(kind), null) + "[]");
+                    _out.Write(Inner(kind) switch { Kind.Ints => IntsArrayName, Kind.Bools => BoolsArrayName, _ => StringsArrayName });
                     break;
             }
             _out.Write((byte)8); // Int32
@@ -294,7 +309,7 @@ public sealed class NrbfWriter
                     _out.Write(list.Count);
                     _out.Write((byte)3); // SystemClass
                     _out.Write(ListTypeName(inner, null));
-                    foreach (object? l in list) Reference(inner, l, isItems: false);
+                    for (int i = 0; i < list.Count; i++) Reference(inner, list[i], isItems: false);
                     break;
                 }
         }

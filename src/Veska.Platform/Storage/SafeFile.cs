@@ -1,3 +1,4 @@
+using System.IO.Enumeration;
 using System.Runtime.InteropServices;
 using Microsoft.Win32.SafeHandles;
 
@@ -7,13 +8,25 @@ namespace Veska.Platform.Storage;
 /// File operations for data files that outside hands can tamper with. A write goes to a temporary file
 /// of its own in the same folder, is flushed to disk, and then replaces the target in one rename, so a
 /// crash never leaves a half-written file and two writers never share a temporary file. Reads open only
-/// regular files, never block on a FIFO or a device, and are capped in size. Main thread only (of each
-/// process; several processes may write into one folder).
+/// regular files, never block on a FIFO or a device, and are capped in size. A temporary file that a killed
+/// writer left beside a target is removed when the target is next read or written, once it is older than
+/// <see cref="StaleTempAge"/>. Main thread only (of each process; several processes may write into one folder).
 /// </summary>
 public static partial class SafeFile
 {
     /// <summary>Suffix of the temporary files written beside the target (<c>target.XXXXXXXX.tmp</c>).</summary>
     public const string TempSuffix = ".tmp";
+
+    /// <summary>Length of the random part of a temporary file's name (<c>XXXXXXXX</c>).</summary>
+    private const int TempTagLength = 8;
+
+    /// <summary>
+    /// Age from which a temporary file beside a target counts as left behind. A live writer holds its own for
+    /// one write and one flush to disk: well under a second for any file these are used for, even on a slow
+    /// disk. Ten minutes leaves a wide margin over that (writers racing on one file never lose theirs to each
+    /// other) and still clears what a killed process left by the time the game is played again.
+    /// </summary>
+    public static readonly TimeSpan StaleTempAge = TimeSpan.FromMinutes(10);
 
     /// <summary>Called after the temporary file is on disk and before it replaces the target (tests simulate a crash here).</summary>
     [ThreadStatic] internal static Action<string>? BeforeReplace;
@@ -32,6 +45,7 @@ public static partial class SafeFile
         string full = Path.GetFullPath(path);
         string? folder = Path.GetDirectoryName(full);
         if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+        RemoveStaleTemps(full);
         string temp = CreateTemp(full, content);
         try
         {
@@ -84,6 +98,40 @@ public static partial class SafeFile
         }
     }
 
+    /// <summary>
+    /// Deletes the regular files named exactly as this class names the temporary files of <paramref name="full"/>
+    /// (<c>target.XXXXXXXX.tmp</c>, the tag of lower-case letters and digits) that were last written at least
+    /// <see cref="StaleTempAge"/> ago. Anything else in the folder, links and directories of that name
+    /// included, is left alone; a folder that cannot be listed, or a file that cannot be deleted, is passed by.
+    /// </summary>
+    private static void RemoveStaleTemps(string full)
+    {
+        string? folder = Path.GetDirectoryName(full);
+        if (string.IsNullOrEmpty(folder)) return;
+        string target = Path.GetFileName(full);
+        DateTimeOffset cutoff = DateTimeOffset.UtcNow - StaleTempAge;
+        try
+        {
+            var stale = new FileSystemEnumerable<string>(folder, static (ref FileSystemEntry entry) => entry.ToFullPath(),
+                new EnumerationOptions { RecurseSubdirectories = false, AttributesToSkip = FileAttributes.Directory | FileAttributes.ReparsePoint })
+            {
+                ShouldIncludePredicate = (ref FileSystemEntry entry) => entry.LastWriteTimeUtc <= cutoff && IsTempName(entry.FileName, target),
+            };
+            foreach (string path in stale) TryDelete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+    }
+
+    /// <summary>True when <paramref name="name"/> is <paramref name="target"/> + "." + the tag + <see cref="TempSuffix"/>.</summary>
+    private static bool IsTempName(ReadOnlySpan<char> name, string target)
+    {
+        if (name.Length != target.Length + 1 + TempTagLength + TempSuffix.Length) return false;
+        if (!name.StartsWith(target, StringComparison.Ordinal) || name[target.Length] != '.' || !name.EndsWith(TempSuffix, StringComparison.Ordinal)) return false;
+        foreach (char c in name.Slice(target.Length + 1, TempTagLength))
+            if (c is not (>= 'a' and <= 'z' or >= '0' and <= '9')) return false;
+        return true;
+    }
+
     /// <summary>Replaces <paramref name="full"/> by <paramref name="temp"/> keeping the old file as the backup; false when the backup could not be kept (nothing replaced then).</summary>
     private static bool TryReplaceWithBackup(string temp, string full, string backup)
     {
@@ -118,6 +166,7 @@ public static partial class SafeFile
     /// </summary>
     public static ArraySegment<byte>? ReadAll(string path, long maxBytes, ref byte[]? buffer)
     {
+        RemoveStaleTemps(Path.GetFullPath(path)); // also when a first write was killed before the target existed
         var kind = KindOf(path);
         if (kind == EntryKind.None) return null;
         if (kind != EntryKind.File) throw new IOException($"{path} is {Describe(kind)}, not a regular file.");

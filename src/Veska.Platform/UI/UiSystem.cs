@@ -23,7 +23,10 @@ public sealed class UiSystem
     /// <summary>True while the pointer is pressed on a UI element, so it does not also aim the ship.</summary>
     public bool PointerCaptured { get; private set; }
 
-    /// <summary>The control the keyboard or gamepad has selected, or null. Setting a control that cannot be selected clears it.</summary>
+    /// <summary>
+    /// The control the keyboard or gamepad has selected, or null. Setting a control that cannot be selected
+    /// clears it; a selected control that stops being interactable stays selected (and does nothing).
+    /// </summary>
     public Selectable? Selected
     {
         get => _selected;
@@ -104,7 +107,10 @@ public sealed class UiSystem
     private void Navigate()
     {
         var input = _engine.Input;
-        if (_selected is not null && (!_selected.IsLive || !_selected.Interactable || !_selected.Navigable || !IsLaidOut(_selected)))
+        // A control that was pressed into disuse (an arrow at the end of its list, a button spent) keeps the
+        // highlight, so the player still sees where they are and moves on from there; it only cannot be used.
+        // One that left the screen drops it.
+        if (_selected is not null && (!_selected.IsLive || !_selected.Navigable || !IsLaidOut(_selected)))
             _selected = null;
 
         int dx = 0, dy = 0;
@@ -116,11 +122,11 @@ public sealed class UiSystem
         if (dx != 0 || dy != 0)
         {
             if (_selected is null) _selected = FirstNavigable();
-            else if (dx != 0 && dy == 0 && _selected.Step(dx)) { }
+            else if (dx != 0 && dy == 0 && _selected.Interactable && _selected.Step(dx)) { }
             else _selected = Neighbour(_selected, new Vec2(dx, dy)) ?? _selected;
         }
 
-        if (_selected is not null && AnyDown(input, Key.Enter, Key.Space, Key.PadSouth)) _selected.Submit();
+        if (_selected is { Interactable: true } && AnyDown(input, Key.Enter, Key.Space, Key.PadSouth)) _selected.Submit();
     }
 
     private static bool AnyDown(InputSystem input, Key a, Key b, Key c) => input.GetKeyDown(a) || input.GetKeyDown(b) || input.GetKeyDown(c);

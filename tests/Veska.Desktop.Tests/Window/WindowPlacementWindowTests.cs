@@ -61,4 +61,20 @@ public sealed class WindowPlacementWindowTests : IClassFixture<DisplayFixture>, 
         Assert.Equal((800, 600), windowedSize);
         Assert.Contains("WindowFullscreen=i:0\n", windowedSettings);
     }
+
+    [WindowFact]
+    public void F11_in_a_replayed_recording_toggles_fullscreen_as_the_key_did()
+    {
+        string tape = Path.Combine(_dir, "f11.txt");
+        File.WriteAllText(tape, "3 key-down F11\n4 key-up F11\n");
+        var (size, settings, _) = Launch("f11", Stored, "--replay", tape);
+        Assert.Equal((1280, 720), size); // the whole virtual screen
+        Assert.Contains("WindowFullscreen=i:1\n", settings);
+        Assert.Contains("WindowWidth=i:800\n", settings); // the window to go back to
+
+        File.WriteAllText(tape, "3 key-down F11\n4 key-up F11\n6 key-down F11\n7 key-up F11\n");
+        var (again, settingsAgain, _) = Launch("f11-twice", Stored, "--replay", tape);
+        Assert.Equal((800, 600), again);
+        Assert.Contains("WindowFullscreen=i:0\n", settingsAgain);
+    }
 }

@@ -18,13 +18,7 @@ public class ControlsInPlayTests
         SaveManager.loaded = false;
         var rig = new GameHarness(4);
         File.WriteAllText(Path.Combine(rig.Engine.App.SettingsDirectory, Preferences.FileName), settings);
-        rig.Engine.MakeCurrent();
-        SaveManager.UpdateSavedInt("NextStage", 3);
-        SaveManager.UpdateSavedBool("InfiniteMode", true);
-        SaveManager.SaveToFile("");
-        SaveManager.ClearSaves();
-        SaveManager.loaded = false;
-        rig.OpenScene(StageScene.Name);
+        rig.OpenStageFromSave(3, infinite: true);
         var box = rig.Engine.FindFirst<Veska.Game.Dialogue.DialogueBoxScript>(includeHidden: true)!;
         rig.Until("the opening dialogue closes", () =>
         {

@@ -6,6 +6,7 @@ using Veska.Game.Tests.Art;
 using Veska.Game.Ships;
 using Veska.Platform.Input;
 using Veska.Platform.UI;
+using Veska.Testing;
 using static Veska.Game.Shop.ShopScript;
 
 namespace Veska.Game.Tests.Shop;
@@ -179,5 +180,47 @@ public class ShopSceneTests
         Assert.False(shop.upgradeButton.Interactable);
         Assert.Equal(1f, rig.Engine.Time.TimeScale);
         Assert.True(rig.Engine.FindFirst<Veska.Game.Audio.SFXScript>()!.Music!.IsPlaying);
+    }
+
+    [Fact]
+    public void Browsing_a_menu_and_buying_gun_levels_makes_no_objects_and_once_warm_no_garbage()
+    {
+        var (rig, shop) = Open();
+        var player = shop.player;
+        player.AddCurrency(CurrencyTypes.MONEY, 1_000_000);
+        // The ship on show never fires: its slots hold no bullets.
+        Assert.All(player.myGuns, slot => Assert.Empty(slot.bullets));
+
+        // Opening a menu, and any press in the SHIP menu, shows a model: its guns are fitted anew (new slots).
+        // The GUNS menu: the slots, their types and their levels.
+        AssertSteady(rig, () =>
+        {
+            shop.SecondScroll(1);
+            shop.SecondScroll(-1);
+            shop.UpgradeThing();
+            shop.MainScroll(1);
+            shop.MainScroll(-1);
+            rig.Tick();
+        });
+        Assert.Contains(player.myGuns, slot => slot.level > 0);
+        // The TEAM menu, with an ally hired: its gun's types.
+        shop.SelectMenu((int)Menus.TEAM);
+        shop.UpgradeThing();
+        shop.MainScroll(0);
+        Assert.Single(shop.teammates);
+        AssertSteady(rig, () =>
+        {
+            shop.SecondScroll(1);
+            shop.SecondScroll(-1);
+            rig.Tick();
+        });
+    }
+
+    private static void AssertSteady(GameHarness rig, Action browse)
+    {
+        browse();
+        int objects = rig.Engine.Objects.Count;
+        Assert.Equal(0, Allocations.Steady(browse));
+        Assert.Equal(objects, rig.Engine.Objects.Count);
     }
 }

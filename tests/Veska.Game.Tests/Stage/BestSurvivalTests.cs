@@ -22,14 +22,10 @@ public class BestSurvivalTests
     {
         var rig = new GameHarness(5);
         File.WriteAllText(Path.Combine(rig.Engine.App.SettingsDirectory, Preferences.FileName), $"Difficulty=i:{difficulty}\n");
-        rig.Engine.MakeCurrent();
-        SaveManager.UpdateSavedInt("NextStage", 3);
-        SaveManager.UpdateSavedBool("InfiniteMode", infinite);
-        foreach (var (level, best) in bests) SaveManager.UpdateSavedFloat(BestSurvival.Key(level), best);
-        SaveManager.SaveToFile("");
-        SaveManager.ClearSaves();
-        SaveManager.loaded = false;
-        rig.OpenScene(StageScene.Name);
+        rig.OpenStageFromSave(3, infinite, () =>
+        {
+            foreach (var (level, best) in bests) SaveManager.UpdateSavedFloat(BestSurvival.Key(level), best);
+        });
         rig.Tick();
         return (rig, rig.Engine.FindFirst<StageController>()!);
     }

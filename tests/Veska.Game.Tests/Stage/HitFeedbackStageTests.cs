@@ -27,12 +27,7 @@ public class HitFeedbackStageTests
         rig.Engine.MakeCurrent();
         rig.Engine.Preferences.SetInt(AccessibilitySettings.ShakeKey, shake ? 1 : 0);
         rig.Engine.Preferences.SetInt(AccessibilitySettings.FlashingKey, reduced ? 1 : 0);
-        SaveManager.UpdateSavedInt("NextStage", nextStage);
-        SaveManager.UpdateSavedBool("InfiniteMode", false);
-        SaveManager.SaveToFile("");
-        SaveManager.ClearSaves();
-        SaveManager.loaded = false;
-        rig.OpenScene(StageScene.Name);
+        rig.OpenStageFromSave(nextStage, infinite: false);
         TapThroughDialogue(rig);
         var player = rig.Engine.FindFirst<PlayerScript>()!;
         return new Run(rig, rig.Engine.FindFirst<StageController>()!, player, player.hitFlash!, player.hitShake!);
@@ -143,7 +138,7 @@ public class HitFeedbackStageTests
     }
 
     [Fact]
-    public void The_death_sound_is_heard_while_the_death_dialogue_pauses_the_effects()
+    public void The_burst_is_heard_while_the_death_dialogue_pauses_the_effects_and_the_death_sound_is_the_stages_alone()
     {
         var run = Open();
         var box = run.Rig.Engine.FindFirst<DialogueBoxScript>(includeHidden: true)!;
@@ -164,10 +159,12 @@ public class HitFeedbackStageTests
         float during = Rms(0.5f);
         Assert.True(box.active, "the death dialogue is open");
         Assert.True(run.Player.deathBurst!.voice!.IsPlaying);
+        // The stage plays the death sound itself (it is heard when the dialogue lets the effects go on).
+        Assert.NotEqual(Veska.Game.Audio.SFXScript.SFXTypes.PLAYER_DEATH, run.Player.deathBurst.sound);
         Rms(1.5f);
         float after = Rms(0.5f); // the sound has ended; the dialogue and the music go on
         Assert.True(box.active);
-        Assert.True(during > 4f * after, $"the death sound ({during}) does not stand out of what follows it ({after})");
+        Assert.True(during > 4f * after, $"the burst ({during}) does not stand out of what follows it ({after})");
     }
 
     [Fact]

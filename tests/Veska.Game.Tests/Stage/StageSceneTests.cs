@@ -27,13 +27,7 @@ public class StageSceneTests
     {
         var rig = new GameHarness(seed, autoplay: autoplay);
         rig.Engine.Input.Devices.LastDevice = device;
-        rig.Engine.MakeCurrent();
-        SaveManager.UpdateSavedInt("NextStage", nextStage);
-        SaveManager.UpdateSavedBool("InfiniteMode", infinite);
-        SaveManager.SaveToFile("");
-        SaveManager.ClearSaves();
-        SaveManager.loaded = false;
-        rig.OpenScene(StageScene.Name);
+        rig.OpenStageFromSave(nextStage, infinite);
         return new Run(rig, rig.Engine.FindFirst<StageController>()!, rig.Engine.FindFirst<PlayerScript>()!);
     }
 
@@ -97,6 +91,20 @@ public class StageSceneTests
         Assert.False(run.Stage.bonusFunds!.Object.ActiveSelf);
         Reload();
         Assert.Equal(4, SaveManager.GetInt("NextStage"));
+    }
+
+    [Fact]
+    public void Every_ship_of_a_stage_has_its_bullets_before_it_flies_so_that_play_makes_no_objects()
+    {
+        var run = Open(12, infinite: false, autoplay: true);
+        Assert.All(run.Stage.enemies.SelectMany(e => e.myGuns).Concat(run.Player.myGuns), slot => Assert.NotEmpty(slot.bullets));
+        TapThroughDialogue(run);
+        int objects = run.Rig.Engine.Objects.Count;
+        run.Rig.Until("ten enemies have launched and some have fallen", () =>
+        {
+            Assert.Equal(objects, run.Rig.Engine.Objects.Count);
+            return run.Stage.enemyIndex >= 10 && run.Stage.enemies.Count(e => !e.alive) >= 3;
+        }, 60 * 120);
     }
 
     [Fact]

@@ -33,6 +33,25 @@ public class BodySyncTests
         Assert.Equal(new Vec2(2, 0), body.Velocity);
     }
 
+    [Fact]
+    public void While_paused_the_colliders_follow_what_code_reshaped_so_the_first_step_of_play_rebuilds_nothing()
+    {
+        var s = new PhysicsScene();
+        var wall = s.Make("wall", 0, 0);
+        var box = s.Box(wall, new Vec2(1f, 1f));
+        s.Tick();
+        s.Engine.Time.TimeScale = 0f;
+
+        wall.Node.LocalScale = new Vec3(4, 1, 1); // the field grows behind an opening dialogue
+        s.Tick();
+        var built = box.Fixtures[0];
+        Assert.Equal(new[] { "wall" }, s.Overlapping(new Vec2(1.5f, 0), 0.05f));
+
+        s.Engine.Time.TimeScale = 1f;
+        s.Tick();
+        Assert.Same(built, box.Fixtures[0]);
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)] // shown and hidden again before any step: its fixtures are made as it is put away

@@ -22,6 +22,51 @@ public class SafeFileTests
         Assert.Throws<InvalidDataException>(() => SafeFile.ReadAll(dir.File("big"), 299, ref buffer));
         Assert.Equal(small, SafeFile.ReadAll(dir.File("small"), 3));
     }
+
+    // What lies beside the target "data" before it is read or written, and whether that removes it.
+    public static TheoryData<string, string, bool, bool> Leftovers() => new()
+    {
+        { "a killed writer's temporary file", "data.k3x0a9qz.tmp", true, true },
+        { "a live writer's temporary file", "data.k3x0a9qz.tmp", false, false },
+        { "another target's temporary file", "other.k3x0a9qz.tmp", true, false },
+        { "a longer target's temporary file", "xdata.k3x0a9qz.tmp", true, false },
+        { "a tag one letter short", "data.k3x0a9q.tmp", true, false },
+        { "a tag one letter long", "data.k3x0a9qzz.tmp", true, false },
+        { "a tag in capitals", "data.K3X0A9QZ.tmp", true, false },
+        { "another suffix", "data.k3x0a9qz.tmp.old", true, false },
+        { "the backup", "data.bak", true, false },
+        { "a directory of the name", "data.k3x0a9qz.tmp/", true, false },
+        { "a link of the name", "data.k3x0a9qz.tmp@", true, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Leftovers))]
+    public void Reading_or_writing_a_target_removes_only_its_own_old_temporary_files(string what, string entry, bool old, bool removed)
+    {
+        foreach (string action in new[] { "read", "read of a missing target", "write" })
+        {
+            using var dir = new TempFolder();
+            string target = dir.File("data");
+            if (action != "read of a missing target") File.WriteAllBytes(target, [1]);
+            string path = dir.File(entry.TrimEnd('/', '@'));
+            if (entry.EndsWith('/')) Directory.CreateDirectory(path);
+            else if (entry.EndsWith('@')) File.CreateSymbolicLink(path, File.Exists(target) ? target : dir.File("elsewhere"));
+            else File.WriteAllBytes(path, [9]);
+            if (old)
+            {
+                var when = DateTime.UtcNow - SafeFile.StaleTempAge - TimeSpan.FromMinutes(1);
+                if (entry.EndsWith('@')) File.SetLastWriteTimeUtc(File.Exists(target) ? target : path, when);
+                else if (entry.EndsWith('/')) Directory.SetLastWriteTimeUtc(path, when);
+                else File.SetLastWriteTimeUtc(path, when);
+            }
+
+            if (action == "write") SafeFile.Write(target, [2]);
+            else SafeFile.ReadAll(target, 10);
+
+            Assert.True(SafeFile.Exists(path) != removed, $"{what} after a {action}: {(removed ? "kept" : "removed")}");
+            if (action == "write") Assert.Equal(new byte[] { 2 }, SafeFile.ReadAll(target, 10));
+        }
+    }
 }
 
 public class SafeFileObstacleTests

@@ -71,7 +71,19 @@ public class ControlTests
         var outline = ui.Draw().Items.ToArray().Single(i => i.Kind == UiDrawKind.Highlight);
         Assert.Equal(new Rect(500f, 200f, 200f, 50f), outline.Rect);
 
-        quit.Interactable = false;        // a control that can no longer be used loses the selection
+        quit.Interactable = false;        // a control that can no longer be used keeps the highlight, does nothing,
+        ui.Tick();                        // and the arrows move on from it
+        Assert.Same(quit, ui.Engine.Ui.Selected);
+        Assert.Single(ui.Draw().Items.ToArray(), i => i.Kind == UiDrawKind.Highlight);
+        ui.Press(Key.Enter);
+        Assert.Equal(new[] { "quit", "quit" }, clicks);
+        ui.Press(Key.Up);
+        Assert.Same(play, ui.Engine.Ui.Selected);
+        quit.Object.SetActive(false);     // one that leaves the screen loses it
+        ui.Engine.Ui.Selected = quit;
+        Assert.Null(ui.Engine.Ui.Selected);
+        ui.Engine.Ui.Selected = side;
+        side.Object.SetActive(false);
         ui.Tick();
         Assert.Null(ui.Engine.Ui.Selected);
     }

@@ -50,7 +50,7 @@ internal sealed class Raster
     /// <summary>The picture as a sprite (straight, not premultiplied, bytes).</summary>
     public Sprite ToSprite(string name, float pixelsPerUnit, Vec2 pivot)
     {
-        var bytes = new byte[_rgba.Length];
+        var bytes = LongLived.Bytes(_rgba.Length); // the sprite's pixels, kept while it is drawn
         for (int i = 0; i < _rgba.Length; i += 4)
         {
             float a = _rgba[i + 3];

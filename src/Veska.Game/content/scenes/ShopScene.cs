@@ -35,7 +35,10 @@ public static class ShopScene
         {
             ContentLibrary.Prepare();
             SoundLibrary.PrepareFor(progress, SFXScript.MusicTracks.SHOP);
+            Sky(); // a large picture: made here, off the main thread, so the build only looks it up
         });
+
+    private static Sprite Sky() => SpriteCache.GetOrCreate("shop sky", () => NeonSprites.Starfield(1440, 810, 23, 112.5f)); // 112.5 px a unit, as shown
 
     private static void Build(Engine e)
     {
@@ -50,7 +53,7 @@ public static class ShopScene
         sky.Node.Position = new Vec3(0f, 0f, 50f);
         sky.AddComponent(new SpriteRenderer
         {
-            Sprite = SpriteCache.GetOrCreate("shop sky", () => NeonSprites.Starfield(1440, 810, 23, 112.5f)), // 112.5 px a unit, as shown
+            Sprite = Sky(),
             Opaque = true,
         });
 

@@ -92,7 +92,7 @@ internal static class EffectSynth
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static float[] Render(float seconds, Func<float, float> sample)
     {
-        var s = new float[Dsp.Frames(seconds)];
+        var s = LongLived.Floats(Dsp.Frames(seconds)); // the clip's own samples, kept for the process
         for (int i = 0; i < s.Length; i++) s[i] = sample(i / (float)Dsp.Rate);
         return s;
     }

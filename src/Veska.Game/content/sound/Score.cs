@@ -386,7 +386,8 @@ internal sealed class Score
             () => Room(_sendL, roomL, 0),
             () => Room(_sendR, roomR, 23));
 
-        var pcm = new float[Frames * 2];
+        // The track outlives every scene: it goes where the collector never moves it (see LongLived).
+        var pcm = LongLived.Floats(Frames * 2);
         for (int i = 0; i < Frames; i++)
         {
             pcm[2 * i] = _l[i] + 0.6f * wetL[i] + room * roomL[i];

@@ -1,0 +1,42 @@
+using Veska.Game.Persistence;
+using Veska.Platform.Objects;
+using Veska.Platform.Storage;
+using Veska.Testing;
+
+namespace Veska.Game.Tests.Persistence;
+
+/// <summary>The game as the host runs it: saves written on their own thread.</summary>
+public class BackgroundSaveTests : SaveStoreTestBase
+{
+    private Engine InBackground()
+    {
+        var engine = new Engine(new EngineOptions { DataDirectory = DataFolder, WriteFilesInBackground = true });
+        engine.MakeCurrent();
+        return engine;
+    }
+
+    [Fact]
+    public void A_save_costs_the_frame_no_garbage_and_is_what_the_next_load_and_the_shutdown_find()
+    {
+        var engine = InBackground();
+        var levels = new List<int> { 1, 2, 3 };
+        SaveManager.UpdateSavedIntList("Levels", levels);
+        SaveManager.UpdateSavedInt("Blams", 1);
+        SaveManager.SaveToFile("");
+        SaveManager.SaveToFile("");
+        Assert.Equal(0, Allocations.Steady(() =>
+        {
+            levels[0]++;
+            SaveManager.UpdateSavedInt("Blams", levels[0]);
+            SaveManager.SaveToFile("");
+        }));
+
+        Assert.True(Reload()); // waits for the save on its way
+        Assert.Equal(SaveManager.GetIntList("Levels")[0], SaveManager.GetInt("Blams"));
+
+        SaveManager.UpdateSavedInt("Blams", 99);
+        SaveManager.SaveToFile("");
+        engine.Shutdown(); // what was saved is on disk when the shutdown returns
+        Assert.Contains(99, SaveFileFormat.ReadFile(SavePath, new List<string>()).intValues);
+    }
+}
