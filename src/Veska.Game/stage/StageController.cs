@@ -141,6 +141,10 @@ public class StageController : Behaviour
 
     public Text? endText;
 
+    /// <summary>The headline's colour after a defeat; after a victory it keeps its authored colour. Optional.</summary>
+    public Colour? defeatTextColour;
+    private Colour _victoryTextColour;
+
     /// <summary>Survival time of an infinite run.</summary>
     public Text? survivedTime;
 
@@ -231,6 +235,7 @@ public class StageController : Behaviour
     protected override void OnCreated()
     {
         sfxManager ??= Engine.FindFirst<SFXScript>(includeHidden: true);
+        if (endText is not null) _victoryTextColour = endText.Colour;
         if (!SaveManager.loaded) SaveManager.LoadFromFile("");
         player ??= Engine.FindFirst<PlayerScript>();
         scenePlayer ??= Engine.FindFirst<DialogueBoxScript>(includeHidden: true);
@@ -523,6 +528,7 @@ public class StageController : Behaviour
         if (endText is not null)
         {
             endText.Value = StageRules.Headline(victory, stageNumber);
+            if (defeatTextColour is { } defeat) endText.Colour = victory ? _victoryTextColour : defeat;
             endText.Object.SetActive(true);
         }
         if (endButtonImage is not null) endButtonImage.Sprite = victory ? continueImage : restartImage;

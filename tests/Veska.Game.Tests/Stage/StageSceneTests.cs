@@ -66,6 +66,7 @@ public class StageSceneTests
 
         Assert.True(run.Player.alive);
         Assert.Equal("STAGE 5 COMPLETE", run.Stage.endText!.Value);
+        Assert.NotEqual(run.Stage.defeatTextColour, run.Stage.endText.Colour); // a win keeps the headline's own colour
         Assert.StartsWith("Bonus: 500\nHealth: ", run.Stage.bonusFunds!.Value);
         Assert.Equal(0f, run.Rig.Engine.Time.TimeScale);
         run.Rig.Tick(2);
@@ -88,6 +89,7 @@ public class StageSceneTests
 
         Assert.False(run.Player.alive);
         Assert.Equal("MISSION FAILED", run.Stage.endText!.Value);
+        Assert.Equal(run.Stage.defeatTextColour, run.Stage.endText.Colour);
         Assert.False(run.Stage.bonusFunds!.Object.ActiveSelf);
         Reload();
         Assert.Equal(4, SaveManager.GetInt("NextStage"));

@@ -124,6 +124,7 @@ public static class StageScene
             settingsScreen = pause.Settings,
             endScreen = end.Group,
             endText = end.Headline,
+            defeatTextColour = EndScreenPrefab.DefeatColour,
             survivedTime = end.SurvivedTime,
             bestSurvivedTime = end.BestTime,
             bonusFunds = end.Bonus,

@@ -15,6 +15,9 @@ namespace Veska.Game.Content.UI;
 /// </summary>
 public static class EndScreenPrefab
 {
+    /// <summary>The headline after a defeat: the warm red of the foes and the warnings, against the cyan of a win.</summary>
+    public static readonly Colour DefeatColour = new(1f, 0.32f, 0.28f, 1f);
+
     /// <summary>Builds the end screen under <paramref name="pauseScreen"/>.</summary>
     public static EndScreen Build(Engine e, ContentRegistry registry, SceneObject pauseScreen)
     {
