@@ -52,6 +52,7 @@ public static class FieldScene
             // The skies are large pictures: made here, off the main thread, so the build only looks them up.
             foreach (var layer in SkyLayers) PlayFieldPrefab.SkySprite("field", layer);
             EffectSprites.Prepare();
+            WeaponSprites.Prepare();
         });
 
     /// <summary>

@@ -48,6 +48,14 @@ public static class WeaponSprites
     /// <summary>The explosion disc: one world unit across at scale 1, so a burst's scale of 2 × range matches its circle.</summary>
     public static Sprite Disc() => SpriteCache.GetOrCreate("explosion_disc", () => NeonSprites.Disc(Colour.White, name: "explosion"));
 
+    /// <summary>Makes every shot and burst picture not made yet: for a scene's preparation, off the main thread.</summary>
+    public static void Prepare()
+    {
+        Bolt(); Pellet(); Shell(); Slug(); Seeker(); Beam();
+        PlayerBolt(); PlayerPellet(); PlayerShell(); PlayerSlug(); PlayerSeeker(); PlayerBeam();
+        Disc();
+    }
+
     /// <summary>A wall panel of the given size in world units.</summary>
     public static Sprite WallPanel(Vec2 size) => SpriteCache.GetOrCreate($"wall {size.x}x{size.y}", () =>
         NeonSprites.Box(size.x, size.y, new Colour(0.35f, 0.45f, 1f, 1f), 24f, 0.12f, 0.3f, 0.25f, "wall"));

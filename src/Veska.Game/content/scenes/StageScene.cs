@@ -60,6 +60,7 @@ public static class StageScene
             // The skies are large pictures: made here, off the main thread, so the build only looks them up.
             foreach (var layer in SkyLayers) PlayFieldPrefab.SkySprite("stage", layer);
             EffectSprites.Prepare();
+            WeaponSprites.Prepare();
         });
 
     /// <summary>Builds the stage in the scene being built.</summary>
