@@ -19,6 +19,12 @@ public sealed unsafe class SpriteTextures : IDisposable
         public long LastUsedFrame;
     }
 
+    // First uploads of world pictures per frame beyond the first one: a scene opening behind its loader's
+    // cover uploads its art over a few frames instead of stalling one (software GL copies about 1 MB a
+    // millisecond or two).
+    private const long WorldUploadBytesPerFrame = 2L << 20;
+    private long _uploadedThisFrame;
+
     private readonly Dictionary<long, Entry> _entries = new();
     private readonly List<long> _stale = new();
     private long _frame;
@@ -26,8 +32,25 @@ public sealed unsafe class SpriteTextures : IDisposable
     /// <summary>The texture of <paramref name="sprite"/>, uploading it first if needed.</summary>
     public Texture2D Get(Sprite sprite)
     {
+        TryGet(sprite, budgeted: false, out Texture2D texture);
+        return texture;
+    }
+
+    /// <summary>
+    /// As <see cref="Get"/>; <paramref name="budgeted"/>, a picture not uploaded yet waits for a later frame
+    /// (false) once this frame has uploaded its share. The first upload of a frame always goes ahead.
+    /// </summary>
+    public bool TryGet(Sprite sprite, bool budgeted, out Texture2D texture)
+    {
         if (!_entries.TryGetValue(sprite.Id, out Entry? e))
         {
+            long bytes = (long)sprite.Width * sprite.Height * 4;
+            if (budgeted && _uploadedThisFrame > 0 && _uploadedThisFrame + bytes > WorldUploadBytesPerFrame)
+            {
+                texture = default;
+                return false;
+            }
+            _uploadedThisFrame += bytes;
             e = new Entry { Texture = Upload(sprite), Version = sprite.Version };
             _entries.Add(sprite.Id, e);
         }
@@ -37,13 +60,15 @@ public sealed unsafe class SpriteTextures : IDisposable
             e.Version = sprite.Version;
         }
         e.LastUsedFrame = _frame;
-        return e.Texture;
+        texture = e.Texture;
+        return true;
     }
 
     /// <summary>Ends a frame: textures not drawn for a while are released.</summary>
     public void EndFrame()
     {
         _frame++;
+        _uploadedThisFrame = 0;
         if (_frame % 60 != 0) return;
         foreach (var (id, e) in _entries)
             if (_frame - e.LastUsedFrame > EvictAfterFrames) _stale.Add(id);

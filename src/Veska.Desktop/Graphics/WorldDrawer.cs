@@ -41,8 +41,8 @@ public sealed class WorldDrawer
                 blend = wanted;
                 batchTexture = 0;
             }
+            if (!_textures.TryGet(item.Sprite, budgeted: true, out Texture2D texture)) continue; // next frame
             item.GetCorners(out Vec2 bl, out Vec2 br, out Vec2 tr, out Vec2 tl);
-            Texture2D texture = _textures.Get(item.Sprite);
             if (texture.Id != batchTexture) (Batches, batchTexture) = (Batches + 1, texture.Id);
             Colour c = item.Colour;
             Rlgl.CheckRenderBatchLimit(4);
