@@ -76,8 +76,8 @@ public sealed class CampaignScenario : IBenchScenario
         bool stageEnded = false, collectNext = false;
         int victories = 0, defeats = 0, bosses = 0, stagesStarted = 0, infiniteRuns = 0, shopVisits = 0, purchases = 0, highestWon = 0;
         float bestSurvival = 0f;
-        long rssMinute = 0, managedMinute = 0;
-        var menuVisits = new List<(double Minute, (long Rss, long Managed) Memory)>();
+        var minute = default(MemoryFigures);
+        var menuVisits = new List<(double Minute, MemoryFigures Memory)>();
         var clock = Stopwatch.StartNew();
 
         long frames = (long)minutes * FramesPerMinute;
@@ -154,10 +154,10 @@ public sealed class CampaignScenario : IBenchScenario
                 partFrames[part]++;
             }
 
-            if (f == FramesPerMinute - 1) (rssMinute, managedMinute) = Memory();
+            if (f == FramesPerMinute - 1) minute = Memory();
         }
         double wallSeconds = clock.Elapsed.TotalSeconds;
-        var (rssEnd, managedEnd) = Memory();
+        var end = Memory();
 
         Console.WriteLine($"seed: {seed}");
         Console.WriteLine($"difficulty: {difficulty}");
@@ -193,29 +193,39 @@ public sealed class CampaignScenario : IBenchScenario
         string[] parts = { "stage_frames_making_objects", "stage_other_frames", "shop_frames", "other_frames" };
         for (int i = 0; i < parts.Length; i++)
             Console.WriteLine($"alloc_bytes_per_frame_{parts[i]}: {(partFrames[i] == 0 ? 0 : (double)partBytes[i] / partFrames[i]):0.0} over {partFrames[i]} frames ({(allocated == 0 ? 0 : 100.0 * partBytes[i] / allocated):0.0}% of the bytes)");
-        Console.WriteLine($"rss_mb_after_first_minute: {rssMinute / 1048576.0:0.0}");
-        Console.WriteLine($"rss_mb_end: {rssEnd / 1048576.0:0.0}");
-        Console.WriteLine($"managed_mb_after_first_minute: {managedMinute / 1048576.0:0.0}");
-        Console.WriteLine($"managed_mb_end: {managedEnd / 1048576.0:0.0}");
-        Console.WriteLine($"rss_growth_mb: {(rssEnd - rssMinute) / 1048576.0:0.0}");
-        foreach (var (minute, (rss, managed)) in menuVisits)
-            Console.WriteLine($"menu_visit_at_minute {minute:0.0}: rss_mb {rss / 1048576.0:0.0} managed_mb {managed / 1048576.0:0.0}");
-        Console.WriteLine($"managed_growth_mb: {(managedEnd - managedMinute) / 1048576.0:0.0}");
+        Console.WriteLine($"rss_mb_after_first_minute: {Mb(minute.Rss)}");
+        Console.WriteLine($"rss_mb_end: {Mb(end.Rss)}");
+        Console.WriteLine($"managed_mb_after_first_minute: {Mb(minute.Managed)}");
+        Console.WriteLine($"managed_mb_end: {Mb(end.Managed)}");
+        Console.WriteLine($"gc_committed_mb_after_first_minute: {Mb(minute.Committed)}");
+        Console.WriteLine($"gc_committed_mb_end: {Mb(end.Committed)}");
+        Console.WriteLine($"rss_growth_mb: {Mb(end.Rss - minute.Rss)}");
+        foreach (var (at, m) in menuVisits)
+            Console.WriteLine($"menu_visit_at_minute {at:0.0}: rss_mb {Mb(m.Rss)} managed_mb {Mb(m.Managed)} gc_committed_mb {Mb(m.Committed)}");
+        Console.WriteLine($"managed_growth_mb: {Mb(end.Managed - minute.Managed)}");
+        // What the resident set holds beyond the collector's memory: code, the runtime's own, thread stacks.
+        Console.WriteLine($"rss_outside_gc_growth_mb: {Mb(end.Rss - end.Committed - (minute.Rss - minute.Committed))}");
         sampler?.Print();
         engine.Shutdown();
         Log.RemoveSink(sink);
         Directory.Delete(data, recursive: true);
     }
 
-    // The resident set and the live managed heap, both after a full compacting collection.
-    private static (long Rss, long Managed) Memory()
+    private readonly record struct MemoryFigures(long Rss, long Managed, long Committed);
+
+    private static string Mb(long bytes) => (bytes / 1048576.0).ToString("0.0", CultureInfo.InvariantCulture);
+
+    // The resident set, the live managed heap and the memory the collector holds committed for it, all after a
+    // full compacting collection: the resident set's growth outside the committed part is not the heap's.
+    private static MemoryFigures Memory()
     {
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         GC.WaitForPendingFinalizers();
         long managed = GC.GetTotalMemory(forceFullCollection: true);
+        long committed = GC.GetGCMemoryInfo(GCKind.Any).TotalCommittedBytes;
         using var p = Process.GetCurrentProcess();
         p.Refresh();
-        return (p.WorkingSet64, managed);
+        return new MemoryFigures(p.WorkingSet64, managed, committed);
     }
 
     private static double Percentile(int[] histogram, long count, double q)
