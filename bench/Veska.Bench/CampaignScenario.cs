@@ -36,7 +36,7 @@ public sealed class CampaignScenario : IBenchScenario
 
     public string Name => "campaign";
 
-    public string Description => "the whole loop played by the bot on a fresh save, headless and seeded: [--minutes 60] [--difficulty 2] [--seed 1] [--alternate M] (progress, frame_ms, alloc_bytes_per_frame, memory)";
+    public string Description => "the whole loop played by the bot on a fresh save, headless and seeded: [--minutes 60] [--difficulty 2] [--seed 1] [--alternate M] [--trim-native] (progress, frame_ms, alloc_bytes_per_frame, memory)";
 
     public void Run(string[] args)
     {
@@ -44,6 +44,7 @@ public sealed class CampaignScenario : IBenchScenario
         int difficulty = IntArg(args, "--difficulty", DifficultyLevel.Default);
         int seed = IntArg(args, "--seed", 1);
         int alternate = IntArg(args, "--alternate", 0);
+        bool trimNative = args.Contains("--trim-native");
 
         string data = Path.Combine(Path.GetTempPath(), "veska-campaign-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(data);
@@ -120,7 +121,7 @@ public sealed class CampaignScenario : IBenchScenario
                 GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
                 // The menu is the same small scene every time: its memory, visit after visit, shows a leak where
                 // the end figure also holds whatever stage happens to be open.
-                if (engine.Scenes.ActiveSceneName == MenuScene.Name) menuVisits.Add((f / (double)FramesPerMinute, Memory()));
+                if (engine.Scenes.ActiveSceneName == MenuScene.Name) menuVisits.Add((f / (double)FramesPerMinute, Memory(trimNative)));
             }
             else sinceOpen++;
 
@@ -154,10 +155,10 @@ public sealed class CampaignScenario : IBenchScenario
                 partFrames[part]++;
             }
 
-            if (f == FramesPerMinute - 1) minute = Memory();
+            if (f == FramesPerMinute - 1) minute = Memory(trimNative);
         }
         double wallSeconds = clock.Elapsed.TotalSeconds;
-        var end = Memory();
+        var end = Memory(trimNative);
 
         Console.WriteLine($"seed: {seed}");
         Console.WriteLine($"difficulty: {difficulty}");
@@ -201,23 +202,35 @@ public sealed class CampaignScenario : IBenchScenario
         Console.WriteLine($"gc_committed_mb_end: {Mb(end.Committed)}");
         Console.WriteLine($"rss_growth_mb: {Mb(end.Rss - minute.Rss)}");
         foreach (var (at, m) in menuVisits)
-            Console.WriteLine($"menu_visit_at_minute {at:0.0}: rss_mb {Mb(m.Rss)} managed_mb {Mb(m.Managed)} gc_committed_mb {Mb(m.Committed)}");
+            Console.WriteLine($"menu_visit_at_minute {at:0.0}: rss_mb {Mb(m.Rss)} managed_mb {Mb(m.Managed)} gc_committed_mb {Mb(m.Committed)}"
+                + (trimNative ? $" rss_mb_after_native_trim {Mb(m.RssTrimmed)}" : ""));
         Console.WriteLine($"managed_growth_mb: {Mb(end.Managed - minute.Managed)}");
         // What the resident set holds beyond the collector's memory: code, the runtime's own, thread stacks.
         Console.WriteLine($"rss_outside_gc_growth_mb: {Mb(end.Rss - end.Committed - (minute.Rss - minute.Committed))}");
+        if (trimNative)
+        {
+            Console.WriteLine($"rss_mb_after_native_trim_after_first_minute: {Mb(minute.RssTrimmed)}");
+            Console.WriteLine($"rss_mb_after_native_trim_end: {Mb(end.RssTrimmed)}");
+            Console.WriteLine($"rss_growth_after_native_trim_mb: {Mb(end.RssTrimmed - minute.RssTrimmed)}");
+        }
         sampler?.Print();
         engine.Shutdown();
         Log.RemoveSink(sink);
         Directory.Delete(data, recursive: true);
     }
 
-    private readonly record struct MemoryFigures(long Rss, long Managed, long Committed);
+    private readonly record struct MemoryFigures(long Rss, long Managed, long Committed, long RssTrimmed);
+
+    [System.Runtime.InteropServices.DllImport("libc")]
+    private static extern int malloc_trim(nuint pad);
 
     private static string Mb(long bytes) => (bytes / 1048576.0).ToString("0.0", CultureInfo.InvariantCulture);
 
     // The resident set, the live managed heap and the memory the collector holds committed for it, all after a
-    // full compacting collection: the resident set's growth outside the committed part is not the heap's.
-    private static MemoryFigures Memory()
+    // full compacting collection: the resident set's growth outside the committed part is not the heap's. With
+    // trimming, the resident set again once the C allocator has handed its free pages back (glibc keeps what
+    // the runtime's threads freed in their arenas), which tells memory still in use from memory merely held.
+    private static MemoryFigures Memory(bool trimNative)
     {
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         GC.WaitForPendingFinalizers();
@@ -225,7 +238,15 @@ public sealed class CampaignScenario : IBenchScenario
         long committed = GC.GetGCMemoryInfo(GCKind.Any).TotalCommittedBytes;
         using var p = Process.GetCurrentProcess();
         p.Refresh();
-        return new MemoryFigures(p.WorkingSet64, managed, committed);
+        long rss = p.WorkingSet64, trimmed = 0;
+        if (trimNative)
+        {
+            try { malloc_trim(0); }
+            catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { } // not glibc
+            p.Refresh();
+            trimmed = p.WorkingSet64;
+        }
+        return new MemoryFigures(rss, managed, committed, trimmed);
     }
 
     private static double Percentile(int[] histogram, long count, double q)
