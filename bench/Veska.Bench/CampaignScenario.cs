@@ -36,7 +36,7 @@ public sealed class CampaignScenario : IBenchScenario
 
     public string Name => "campaign";
 
-    public string Description => "the whole loop played by the bot on a fresh save, headless and seeded: [--minutes 60] [--difficulty 2] [--seed 1] [--alternate M] (progress, frame_ms, alloc_bytes_per_frame, memory)";
+    public string Description => "the whole loop played by the bot on a fresh save, headless and seeded: [--minutes 60] [--difficulty 2] [--seed 1] [--alternate M] [--trim-native] (progress, frame_ms, alloc_bytes_per_frame, memory)";
 
     public void Run(string[] args)
     {
@@ -44,6 +44,7 @@ public sealed class CampaignScenario : IBenchScenario
         int difficulty = IntArg(args, "--difficulty", DifficultyLevel.Default);
         int seed = IntArg(args, "--seed", 1);
         int alternate = IntArg(args, "--alternate", 0);
+        bool trimNative = args.Contains("--trim-native");
 
         string data = Path.Combine(Path.GetTempPath(), "veska-campaign-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(data);
@@ -76,8 +77,8 @@ public sealed class CampaignScenario : IBenchScenario
         bool stageEnded = false, collectNext = false;
         int victories = 0, defeats = 0, bosses = 0, stagesStarted = 0, infiniteRuns = 0, shopVisits = 0, purchases = 0, highestWon = 0;
         float bestSurvival = 0f;
-        long rssMinute = 0, managedMinute = 0;
-        var menuVisits = new List<(double Minute, (long Rss, long Managed) Memory)>();
+        var minute = default(MemoryFigures);
+        var menuVisits = new List<(double Minute, MemoryFigures Memory)>();
         var clock = Stopwatch.StartNew();
 
         long frames = (long)minutes * FramesPerMinute;
@@ -120,7 +121,7 @@ public sealed class CampaignScenario : IBenchScenario
                 GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
                 // The menu is the same small scene every time: its memory, visit after visit, shows a leak where
                 // the end figure also holds whatever stage happens to be open.
-                if (engine.Scenes.ActiveSceneName == MenuScene.Name) menuVisits.Add((f / (double)FramesPerMinute, Memory()));
+                if (engine.Scenes.ActiveSceneName == MenuScene.Name) menuVisits.Add((f / (double)FramesPerMinute, Memory(trimNative)));
                 sinceOpen++;
             }
             else sinceOpen++;
@@ -155,10 +156,10 @@ public sealed class CampaignScenario : IBenchScenario
                 partFrames[part]++;
             }
 
-            if (f == FramesPerMinute - 1) (rssMinute, managedMinute) = Memory();
+            if (f == FramesPerMinute - 1) minute = Memory(trimNative);
         }
         double wallSeconds = clock.Elapsed.TotalSeconds;
-        var (rssEnd, managedEnd) = Memory();
+        var end = Memory(trimNative);
 
         Console.WriteLine($"seed: {seed}");
         Console.WriteLine($"difficulty: {difficulty}");
@@ -194,29 +195,59 @@ public sealed class CampaignScenario : IBenchScenario
         string[] parts = { "stage_frames_making_objects", "stage_other_frames", "shop_frames", "other_frames" };
         for (int i = 0; i < parts.Length; i++)
             Console.WriteLine($"alloc_bytes_per_frame_{parts[i]}: {(partFrames[i] == 0 ? 0 : (double)partBytes[i] / partFrames[i]):0.0} over {partFrames[i]} frames ({(allocated == 0 ? 0 : 100.0 * partBytes[i] / allocated):0.0}% of the bytes)");
-        Console.WriteLine($"rss_mb_after_first_minute: {rssMinute / 1048576.0:0.0}");
-        Console.WriteLine($"rss_mb_end: {rssEnd / 1048576.0:0.0}");
-        Console.WriteLine($"managed_mb_after_first_minute: {managedMinute / 1048576.0:0.0}");
-        Console.WriteLine($"managed_mb_end: {managedEnd / 1048576.0:0.0}");
-        Console.WriteLine($"rss_growth_mb: {(rssEnd - rssMinute) / 1048576.0:0.0}");
-        foreach (var (minute, (rss, managed)) in menuVisits)
-            Console.WriteLine($"menu_visit_at_minute {minute:0.0}: rss_mb {rss / 1048576.0:0.0} managed_mb {managed / 1048576.0:0.0}");
-        Console.WriteLine($"managed_growth_mb: {(managedEnd - managedMinute) / 1048576.0:0.0}");
+        Console.WriteLine($"rss_mb_after_first_minute: {Mb(minute.Rss)}");
+        Console.WriteLine($"rss_mb_end: {Mb(end.Rss)}");
+        Console.WriteLine($"managed_mb_after_first_minute: {Mb(minute.Managed)}");
+        Console.WriteLine($"managed_mb_end: {Mb(end.Managed)}");
+        Console.WriteLine($"gc_committed_mb_after_first_minute: {Mb(minute.Committed)}");
+        Console.WriteLine($"gc_committed_mb_end: {Mb(end.Committed)}");
+        Console.WriteLine($"rss_growth_mb: {Mb(end.Rss - minute.Rss)}");
+        foreach (var (at, m) in menuVisits)
+            Console.WriteLine($"menu_visit_at_minute {at:0.0}: rss_mb {Mb(m.Rss)} managed_mb {Mb(m.Managed)} gc_committed_mb {Mb(m.Committed)}"
+                + (trimNative ? $" rss_mb_after_native_trim {Mb(m.RssTrimmed)}" : ""));
+        Console.WriteLine($"managed_growth_mb: {Mb(end.Managed - minute.Managed)}");
+        // What the resident set holds beyond the collector's memory: code, the runtime's own, thread stacks.
+        Console.WriteLine($"rss_outside_gc_growth_mb: {Mb(end.Rss - end.Committed - (minute.Rss - minute.Committed))}");
+        if (trimNative)
+        {
+            Console.WriteLine($"rss_mb_after_native_trim_after_first_minute: {Mb(minute.RssTrimmed)}");
+            Console.WriteLine($"rss_mb_after_native_trim_end: {Mb(end.RssTrimmed)}");
+            Console.WriteLine($"rss_growth_after_native_trim_mb: {Mb(end.RssTrimmed - minute.RssTrimmed)}");
+        }
         sampler?.Print();
         engine.Shutdown();
         Log.RemoveSink(sink);
         Directory.Delete(data, recursive: true);
     }
 
-    // The resident set and the live managed heap, both after a full compacting collection.
-    private static (long Rss, long Managed) Memory()
+    private readonly record struct MemoryFigures(long Rss, long Managed, long Committed, long RssTrimmed);
+
+    [System.Runtime.InteropServices.DllImport("libc")]
+    private static extern int malloc_trim(nuint pad);
+
+    private static string Mb(long bytes) => (bytes / 1048576.0).ToString("0.0", CultureInfo.InvariantCulture);
+
+    // The resident set, the live managed heap and the memory the collector holds committed for it, all after a
+    // full compacting collection: the resident set's growth outside the committed part is not the heap's. With
+    // trimming, the resident set again once the C allocator has handed its free pages back (glibc keeps what
+    // the runtime's threads freed in their arenas), which tells memory still in use from memory merely held.
+    private static MemoryFigures Memory(bool trimNative)
     {
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         GC.WaitForPendingFinalizers();
         long managed = GC.GetTotalMemory(forceFullCollection: true);
+        long committed = GC.GetGCMemoryInfo(GCKind.Any).TotalCommittedBytes;
         using var p = Process.GetCurrentProcess();
         p.Refresh();
-        return (p.WorkingSet64, managed);
+        long rss = p.WorkingSet64, trimmed = 0;
+        if (trimNative)
+        {
+            try { malloc_trim(0); }
+            catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { } // not glibc
+            p.Refresh();
+            trimmed = p.WorkingSet64;
+        }
+        return new MemoryFigures(rss, managed, committed, trimmed);
     }
 
     private static double Percentile(int[] histogram, long count, double q)

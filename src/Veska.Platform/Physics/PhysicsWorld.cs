@@ -26,7 +26,7 @@ public sealed class PhysicsWorld
     public const float MaxSpeed = Settings.MaxTranslation / GameTime.FixedStep;
 
     private readonly Engine _engine;
-    private readonly World _world = new(AVector2.Zero);
+    private World _world = new(AVector2.Zero);
     private readonly List<RigidBody2D> _bodies = new();
     private readonly List<Collider2D> _colliders = new();
     private readonly List<Collider2D> _dirty = new();
@@ -95,6 +95,24 @@ public sealed class PhysicsWorld
     {
         Array.Clear(_solidMasks);
         foreach (var c in _colliders) ApplyFilter(c);
+    }
+
+    /// <summary>
+    /// Starts the next scene on a new library world once the last scene's colliders and bodies have all left.
+    /// The library keeps what freed broad-phase nodes, pooled contacts and solver islands last held, so a world
+    /// kept for the life of the process would keep fixtures of long-gone scenes, and every object they lead
+    /// to, alive. While anything is still in the world (an object made by a destroyed hook), it stays.
+    /// </summary>
+    internal void StartAfresh()
+    {
+        if (_colliders.Count > 0 || _bodies.Count > 0) return;
+        _world = new World(AVector2.Zero);
+        _dirty.Clear();
+        _staticTriggers.Clear();
+        _overlapping.Clear();
+        _overlappingNow.Clear();
+        _hits.Clear();
+        _placementsSeen = -1;
     }
 
     /// <summary>Whether colliders of the two layers stop each other.</summary>
