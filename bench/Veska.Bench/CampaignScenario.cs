@@ -75,6 +75,7 @@ public sealed class CampaignScenario : IBenchScenario
         StageController? stage = null;
         AutoplayNavigator? navigator = null;
         bool stageEnded = false, collectNext = false;
+        var sceneMemory = new SceneMemory();
         int victories = 0, defeats = 0, bosses = 0, stagesStarted = 0, infiniteRuns = 0, shopVisits = 0, purchases = 0, highestWon = 0;
         float bestSurvival = 0f;
         var minute = default(MemoryFigures);
@@ -118,7 +119,7 @@ public sealed class CampaignScenario : IBenchScenario
             {
                 // What the host does on a scene's second frame: the scene's making leaves big buffers behind.
                 collectNext = false;
-                GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+                sceneMemory.GiveBackIfMuchWasMade();
                 // The menu is the same small scene every time: its memory, visit after visit, shows a leak where
                 // the end figure also holds whatever stage happens to be open.
                 if (engine.Scenes.ActiveSceneName == MenuScene.Name) menuVisits.Add((f / (double)FramesPerMinute, Memory(trimNative)));
@@ -222,9 +223,6 @@ public sealed class CampaignScenario : IBenchScenario
 
     private readonly record struct MemoryFigures(long Rss, long Managed, long Committed, long RssTrimmed);
 
-    [System.Runtime.InteropServices.DllImport("libc")]
-    private static extern int malloc_trim(nuint pad);
-
     private static string Mb(long bytes) => (bytes / 1048576.0).ToString("0.0", CultureInfo.InvariantCulture);
 
     // The resident set, the live managed heap and the memory the collector holds committed for it, all after a
@@ -242,8 +240,7 @@ public sealed class CampaignScenario : IBenchScenario
         long rss = p.WorkingSet64, trimmed = 0;
         if (trimNative)
         {
-            try { malloc_trim(0); }
-            catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { } // not glibc
+            SceneMemory.TrimNative();
             p.Refresh();
             trimmed = p.WorkingSet64;
         }

@@ -10,6 +10,7 @@ using Veska.Platform.Input;
 using Veska.Platform.Maths;
 using Veska.Platform.Objects;
 using Veska.Platform.Rendering;
+using Veska.Platform.Scenes;
 
 namespace Veska.Desktop;
 
@@ -47,8 +48,7 @@ public sealed class RaylibHost : IDisposable
     private int _targetFps = -1;
     private int _openedScene = -1;
     private bool _collectPending;
-    private long _allocatedAtCollection;
-    private const long CollectAfterBytes = 32L << 20;
+    private readonly SceneMemory _sceneMemory = new();
     private bool _crosshair, _cursorHidden;
     private bool _disposed;
 
@@ -177,14 +177,7 @@ public sealed class RaylibHost : IDisposable
         _textures.EndFrame();
     }
 
-    // Opening a scene makes its content: synthesised music and effects, rasterised art. The work buffers
-    // behind them are garbage as soon as the clips and sprites exist, hundreds of megabytes of it on the
-    // large object heap, and a game that allocates little per frame would not reach the full collection
-    // that frees it for a long time. So after a scene that made much, one full compacting collection that also
-    // hands the freed memory back to the system: a collection that only sweeps leaves about 30 MB more
-    // resident. The clips and sprites that survive it sit on the pinned heap, so it copies little; and it
-    // runs on the scene's second frame, not on the first, which already builds the scene and uploads its
-    // textures.
+    // What a scene's making left behind is given back on its second frame (see SceneMemory).
     private void CollectAfterSceneOpened()
     {
         int scene = _engine.Scenes.ActiveSceneIndex;
@@ -195,11 +188,7 @@ public sealed class RaylibHost : IDisposable
         }
         if (!_collectPending) return;
         _collectPending = false;
-        // A scene whose content was made before (the menu again, the next stage) leaves little behind: no
-        // collection, and no pause, until enough has piled up.
-        if (GC.GetTotalAllocatedBytes() - _allocatedAtCollection < CollectAfterBytes) return;
-        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
-        _allocatedAtCollection = GC.GetTotalAllocatedBytes();
+        _sceneMemory.GiveBackIfMuchWasMade();
     }
 
     private void KeepFrameRate(bool throttled)
