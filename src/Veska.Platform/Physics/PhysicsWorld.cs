@@ -26,7 +26,7 @@ public sealed class PhysicsWorld
     public const float MaxSpeed = Settings.MaxTranslation / GameTime.FixedStep;
 
     private readonly Engine _engine;
-    private World _world = new(AVector2.Zero);
+    private readonly World _world = new(AVector2.Zero);
     private readonly List<RigidBody2D> _bodies = new();
     private readonly List<Collider2D> _colliders = new();
     private readonly List<Collider2D> _dirty = new();
@@ -98,15 +98,15 @@ public sealed class PhysicsWorld
     }
 
     /// <summary>
-    /// Starts the next scene on a new library world once the last scene's colliders and bodies have all left.
-    /// The library keeps what freed broad-phase nodes, pooled contacts and solver islands last held, so a world
-    /// kept for the life of the process would keep fixtures of long-gone scenes, and every object they lead
-    /// to, alive. While anything is still in the world (an object made by a destroyed hook), it stays.
+    /// Lets go of what the last scene left in the world's own lists once its colliders and bodies have all left
+    /// (while anything is still in the world, an object made by a destroyed hook, nothing is touched). The
+    /// library world itself is kept, with the room it has grown, so that the next scene's play does not grow
+    /// it again; what it still holds of the last scene (fixtures in freed broad-phase nodes, pooled contacts,
+    /// solver islands) no longer leads to our objects, for a destroyed collider unties its fixtures.
     /// </summary>
     internal void StartAfresh()
     {
         if (_colliders.Count > 0 || _bodies.Count > 0) return;
-        _world = new World(AVector2.Zero);
         _dirty.Clear();
         _staticTriggers.Clear();
         _overlapping.Clear();
@@ -437,6 +437,7 @@ public sealed class PhysicsWorld
     {
         if (c.WorldKey == 0) return;
         Detach(c);
+        if (c.Object.IsDestroyed) Untie(c);
         var last = _colliders[^1];
         _colliders[c.ListIndex] = last;
         last.ListIndex = c.ListIndex;
@@ -597,6 +598,16 @@ public sealed class PhysicsWorld
         ApplyFilter(c);
         owner?.CentreOnOrigin();
         c.SyncedVersion = c.Node.Version;
+    }
+
+    // The library keeps fixtures it has let go of (in freed tree nodes, pooled contacts, islands) until it
+    // reuses the room: a collider that is gone for good takes its name off them, so that they lead nowhere.
+    private static void Untie(Collider2D c)
+    {
+        foreach (var f in c.Fixtures) f.Tag = null;
+        c.Fixtures.Clear();
+        if (c.StaticBody is { } body) body.Tag = null;
+        c.StaticBody = null;
     }
 
     // Fixtures are kept, so a collider shown again in the same place needs no new shapes.
