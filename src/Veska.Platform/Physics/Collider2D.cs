@@ -37,6 +37,7 @@ public abstract class Collider2D : Component
     internal bool Dirty;
     internal int SyncedVersion;
     internal int Stamp;
+    internal int BuiltIndex = -1; // in PhysicsWorld's list of colliders whose fixtures the library may still hold
 
     private protected Collider2D() { }
 

@@ -30,6 +30,8 @@ public sealed class PhysicsWorld
     private readonly List<RigidBody2D> _bodies = new();
     private readonly List<Collider2D> _colliders = new();
     private readonly List<Collider2D> _dirty = new();
+    // Every collider that has built fixtures and is not untied yet: hidden ones keep theirs for their next show.
+    private readonly List<Collider2D> _built = new();
     private readonly List<Shape> _shapes = new();
     private readonly int[] _solidMasks = new int[PhysicsLayers.Count];
     private long _nextColliderId = 1;
@@ -107,6 +109,9 @@ public sealed class PhysicsWorld
     internal void StartAfresh()
     {
         if (_colliders.Count > 0 || _bodies.Count > 0) return;
+        // Hidden colliders destroyed with the scene (a pool's bullets) never left the world as destroyed ones.
+        for (int i = _built.Count - 1; i >= 0; i--)
+            if (_built[i].Object.IsDestroyed) Untie(_built[i]);
         _dirty.Clear();
         _staticTriggers.Clear();
         _overlapping.Clear();
@@ -576,6 +581,7 @@ public sealed class PhysicsWorld
         c.Host = host;
         if (c.ShapeDirty || !placement.Near(c.BuiltPlacement))
         {
+            foreach (var old in c.Fixtures) old.Tag = null; // the library may keep them; they must lead nowhere
             c.Fixtures.Clear();
             _shapes.Clear();
             c.BuildShapes(placement, _shapes);
@@ -586,6 +592,11 @@ public sealed class PhysicsWorld
                 f.Friction = 0f; // ships slide along walls
                 f.Restitution = 0f;
                 c.Fixtures.Add(f);
+            }
+            if (c.BuiltIndex < 0)
+            {
+                c.BuiltIndex = _built.Count;
+                _built.Add(c);
             }
             _shapes.Clear();
             c.BuiltPlacement = placement;
@@ -602,12 +613,18 @@ public sealed class PhysicsWorld
 
     // The library keeps fixtures it has let go of (in freed tree nodes, pooled contacts, islands) until it
     // reuses the room: a collider that is gone for good takes its name off them, so that they lead nowhere.
-    private static void Untie(Collider2D c)
+    private void Untie(Collider2D c)
     {
         foreach (var f in c.Fixtures) f.Tag = null;
         c.Fixtures.Clear();
         if (c.StaticBody is { } body) body.Tag = null;
         c.StaticBody = null;
+        if (c.BuiltIndex < 0) return;
+        var last = _built[^1];
+        _built[c.BuiltIndex] = last;
+        last.BuiltIndex = c.BuiltIndex;
+        _built.RemoveAt(_built.Count - 1);
+        c.BuiltIndex = -1;
     }
 
     // Fixtures are kept, so a collider shown again in the same place needs no new shapes.

@@ -73,7 +73,13 @@ public class SceneReleaseTests
             e.Physics.OverlapCircleAll(new Vec2(5f, 0f), 3f, hits);
             e.Physics.Linecast(new Vec2(-5f, 0.1f), new Vec2(10f, 0.1f), out _);
             if (frame == 20) Destroy(e, "ship 3", "shot 4", "ship 7");
+            if (frame == 30) Hide(e, "shot 1", "shot 2", "ship 5"); // put away, as a pool does, and left so
         }
+    }
+
+    private static void Hide(Engine e, params string[] names)
+    {
+        foreach (var name in names) e.FindByName(name)!.SetActive(false);
     }
 
     private static void Destroy(Engine e, params string[] names)
