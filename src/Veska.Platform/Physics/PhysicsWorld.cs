@@ -106,7 +106,7 @@ public sealed class PhysicsWorld
     /// it again; what it still holds of the last scene (fixtures in freed broad-phase nodes, pooled contacts,
     /// solver islands) no longer leads to our objects, for a destroyed collider unties its fixtures.
     /// </summary>
-    internal void StartAfresh()
+    internal void ForgetLeftScene()
     {
         if (_colliders.Count > 0 || _bodies.Count > 0) return;
         // Hidden colliders destroyed with the scene (a pool's bullets) never left the world as destroyed ones.

@@ -133,7 +133,7 @@ public sealed class SceneManager
         _engine.DestroyAll();
         // A scene starts from a clean world: nothing of the last scene's solid pairs carries over.
         _engine.Physics.ClearSolid();
-        _engine.Physics.StartAfresh();
+        _engine.Physics.ForgetLeftScene(); // and nothing it holds leads to the left scene
         // Nor does a pause: a stage left at time scale 0 must not hand a frozen clock to the next scene.
         _engine.Time.TimeScale = 1f;
         ActiveSceneName = s.Name;
