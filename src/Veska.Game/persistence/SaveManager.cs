@@ -46,14 +46,18 @@ public static class SaveManager
     {
         get
         {
-            // Made once per data folder: the game saves often.
+            // Made once per data folder: the game saves often. One reference, so engines on other threads
+            // (parallel tests) never see half of another's pair.
             string folder = Engine.Current.App.PersistentDataPath;
-            if (!ReferenceEquals(_defaultPath.Folder, folder)) _defaultPath = (folder, folder.TrimEnd('/', '\\') + "/GameSave" + fileType);
-            return _defaultPath.Path;
+            var made = _defaultPath;
+            if (made is null || !ReferenceEquals(made.From, folder)) _defaultPath = made = new(folder, folder.TrimEnd('/', '\\') + "/GameSave" + fileType);
+            return made.Name;
         }
     }
 
-    private static (string Folder, string Path) _defaultPath = ("", "");
+    private sealed record MadeName(string From, string Name);
+
+    private static MadeName? _defaultPath;
 
     // ---------------------------------------------------------------- Int
 
@@ -206,12 +210,13 @@ public static class SaveManager
     };
 
     // The backup's name, made once per save file rather than at every save.
-    private static (string File, string Backup) _backupName = ("", "");
+    private static MadeName? _backupName;
 
     private static string BackupOf(string file)
     {
-        if (!ReferenceEquals(_backupName.File, file)) _backupName = (file, file + BackupSuffix);
-        return _backupName.Backup;
+        var made = _backupName;
+        if (made is null || !ReferenceEquals(made.From, file)) _backupName = made = new(file, file + BackupSuffix);
+        return made.Name;
     }
 
     /// <summary>
