@@ -617,8 +617,7 @@ public sealed class PhysicsWorld
     {
         foreach (var f in c.Fixtures) f.Tag = null;
         c.Fixtures.Clear();
-        if (c.StaticBody is { } body) body.Tag = null;
-        c.StaticBody = null;
+        c.StaticBody = null; // its only fixtures were the ones untied above
         if (c.BuiltIndex < 0) return;
         var last = _built[^1];
         _built[c.BuiltIndex] = last;
