@@ -69,9 +69,22 @@ public sealed class SceneManager
         var progress = new ProgressSink(op);
         op.Work = s.Prepare is null ? Task.CompletedTask
             : _engine.Options.Deterministic ? PrepareNow(s, progress)
-            : Task.Run(() => s.Prepare(progress));
+            : Task.Run(() => PrepareInBackground(s, progress));
         _loads.Add(op);
         return op;
+    }
+
+    // What a preparation's work memory left in the C allocator goes back to the system before the scene opens.
+    private static void PrepareInBackground(SceneDefinition s, IProgress<float> progress)
+    {
+        try
+        {
+            s.Prepare!(progress);
+        }
+        finally
+        {
+            ScratchMemory.TrimIfMuchWasFreed();
+        }
     }
 
     // A deterministic run prepares on the calling thread; a failure is handed on as the worker's would be.
