@@ -75,11 +75,22 @@ public sealed class RaylibHost : IDisposable
             Raylib.CloseWindow();
             throw;
         }
+        ShareProcessorWithDriver();
         _bloom = TryMakeBloom();
         _world = new WorldDrawer(_textures);
         _ui = new UiDrawer(_textures);
         _engine.Rendering.PixelWidth = ViewWidth;
         _engine.Rendering.PixelHeight = ViewHeight;
+    }
+
+    // A driver that draws on the processor needs most of the cores for every frame: scenes prepared behind the
+    // loader's fade must leave them to it.
+    private static void ShareProcessorWithDriver()
+    {
+        string? renderer = GlRenderer.Name();
+        if (!GlRenderer.DrawsOnProcessor(renderer)) return;
+        PreparationThreads.ShareWithSoftwareDrawing();
+        Log.Info($"The renderer ({renderer}) draws on the processor: scenes are prepared on {PreparationThreads.Count} thread(s).");
     }
 
     // A GL without GLSL 3.30 still plays, just without the glow.
@@ -150,6 +161,7 @@ public sealed class RaylibHost : IDisposable
         bool away = !_window.Focused || minimised;
         if (away) _engine.Input.Devices.ReleaseAll();
         long tickStart = Stopwatch.GetTimestamp();
+        int opened = _engine.Scenes.OpenedCount;
         _engine.Tick(away ? 0f : _options.FixedStep ? GameSession.FixedFrameSeconds : Raylib.GetFrameTime());
         LastTickMilliseconds = Stopwatch.GetElapsedTime(tickStart).TotalMilliseconds;
         // F11 as the frame's input has it (the devices' or a replay's), so a replay toggles at the recorded frame.
@@ -158,7 +170,10 @@ public sealed class RaylibHost : IDisposable
         _audio.Pump();
         CollectAfterSceneOpened();
 
-        if (!minimised) DrawView(); // nobody sees it; spare the work
+        // Nobody sees a minimised window: spare the work. The frame whose tick built a new scene shows the last
+        // picture again (the old scene under its loader's cover) and the new scene is drawn from the next
+        // frame on: drawing it too would make that one frame about twice as long as the others.
+        if (!minimised && _engine.Scenes.OpenedCount == opened) DrawView();
         Raylib.BeginDrawing();
         Present();
         Raylib.EndDrawing();

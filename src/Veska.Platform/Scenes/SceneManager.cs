@@ -23,6 +23,9 @@ public sealed class SceneManager
 
     public int ActiveSceneIndex { get; private set; } = -1;
 
+    /// <summary>How many scenes were opened so far (a scene opened again counts again): a switch shows as a change.</summary>
+    public int OpenedCount { get; private set; }
+
     public IEnumerable<SceneDefinition> Registered => _byIndex.Values;
 
     public void Register(SceneDefinition scene)
@@ -151,6 +154,7 @@ public sealed class SceneManager
         _engine.Time.TimeScale = 1f;
         ActiveSceneName = s.Name;
         ActiveSceneIndex = s.BuildIndex;
+        OpenedCount++;
         _engine.BeginBuild();
         try { s.Build(_engine); }
         finally { _engine.EndBuild(); }

@@ -15,11 +15,6 @@ namespace Veska.Game.Content.Sound;
 /// </summary>
 internal sealed class Score
 {
-    /// <summary>
-    /// How many threads a mix may use (by default all there are); the bench sets 1 to measure the work itself.
-    /// </summary>
-    internal static ParallelOptions Threads { get; set; } = new();
-
     private readonly ScratchBuffer<float> _l, _r, _sendL, _sendR;
     private readonly List<Voice> _voices = new();
     private uint _seed = 1;
@@ -107,7 +102,7 @@ internal sealed class Score
             of[k] = u;
         }
         var buffers = new ScratchBuffer<float>[sounds.Count];
-        Parallel.For(0, sounds.Count, Threads, u =>
+        Parallel.For(0, sounds.Count, PreparationThreads.Options, u =>
         {
             var s = sounds[u];
             buffers[u] = s.Click ? RenderClick(s.Hit is not null, s.Velocity, s.Seed)
@@ -116,7 +111,7 @@ internal sealed class Score
         });
         const int stripes = 16;
         int stripe = (Frames + stripes - 1) / stripes;
-        Parallel.For(0, stripes, Threads, st =>
+        Parallel.For(0, stripes, PreparationThreads.Options, st =>
         {
             int lo = st * stripe, hi = Math.Min(Frames, lo + stripe);
             for (int k = 0; k < _voices.Count; k++)
@@ -384,7 +379,7 @@ internal sealed class Score
         {
             // The echo and the two rooms do not hear each other: they run side by side.
             Parallel.Invoke(
-                Threads,
+                PreparationThreads.Options,
                 () => PingPong(_sendL.Span, _sendR.Span, wetL.Span, wetR.Span, (int)(echoBeats * BeatFrames), echoFeedback),
                 () => Room(_sendL.Span, roomL.Span, 0),
                 () => Room(_sendR.Span, roomR.Span, 23));
@@ -403,7 +398,7 @@ internal sealed class Score
         Dsp.Normalise(pcm, 1f);
         const float drive = 1.2f;
         float norm = Dsp.Tanh(drive); // Dsp.Saturate with its constant worked out once, and in slices side by side
-        Parallel.For(0, 16, Threads, [MethodImpl(MethodImplOptions.AggressiveOptimization)] (part) =>
+        Parallel.For(0, 16, PreparationThreads.Options, [MethodImpl(MethodImplOptions.AggressiveOptimization)] (part) =>
         {
             int a = part * pcm.Length / 16, b = (part + 1) * pcm.Length / 16;
             for (int i = a; i < b; i++) pcm[i] = Dsp.Tanh(pcm[i] * drive) / norm;
