@@ -76,6 +76,7 @@ public sealed class RaylibHost : IDisposable
             throw;
         }
         ShareProcessorWithDriver();
+        SpritesAhead.Wanted = true;
         _bloom = TryMakeBloom();
         _world = new WorldDrawer(_textures);
         _ui = new UiDrawer(_textures);
@@ -230,16 +231,25 @@ public sealed class RaylibHost : IDisposable
 
     private Letterbox CurrentLetterbox() => Letterbox.Fit(Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), ViewWidth, ViewHeight);
 
+    // Under a UI that hides the whole view (a loader's finished fade) the world and its glow are not drawn:
+    // those frames go to copying the pictures of the scene being prepared instead.
     private void DrawView()
     {
-        _engine.Rendering.BuildDrawList(_drawList);
-        Raylib.BeginTextureMode(_view.Target);
-        Colour bg = _drawList.Background;
-        Raylib.ClearBackground(UiDrawer.ToColor(bg with { a = 1f }));
-        _world.Draw(_drawList, ViewWidth, ViewHeight);
-        Raylib.EndTextureMode();
-        _bloom?.Render(_view, Glow && _drawList.BloomEnabled ? _drawList.BloomIntensity : 0f);
-        _ui.Build(_engine.Ui);
+        _ui.Build(_engine.Ui, ViewWidth, ViewHeight);
+        if (_ui.CoversView)
+        {
+            _textures.UploadAhead();
+        }
+        else
+        {
+            _engine.Rendering.BuildDrawList(_drawList);
+            Raylib.BeginTextureMode(_view.Target);
+            Colour bg = _drawList.Background;
+            Raylib.ClearBackground(UiDrawer.ToColor(bg with { a = 1f }));
+            _world.Draw(_drawList, ViewWidth, ViewHeight);
+            Raylib.EndTextureMode();
+            _bloom?.Render(_view, Glow && _drawList.BloomEnabled ? _drawList.BloomIntensity : 0f);
+        }
         _crosshair = Crosshair.Shows(_engine.Input, _engine.Time);
         ShowSystemCursor(!_crosshair);
     }
@@ -263,8 +273,11 @@ public sealed class RaylibHost : IDisposable
         Raylib.ClearBackground(Color.Black);
         Letterbox box = CurrentLetterbox();
         var dest = new Rectangle(box.X, box.Y, box.Width, box.Height);
-        if (_bloom is not null) _bloom.Present(_view, dest);
-        else Raylib.DrawTexturePro(_view.Texture, _view.UprightSource, dest, Vector2.Zero, 0f, Color.White);
+        if (!_ui.CoversView) // else the UI hides it
+        {
+            if (_bloom is not null) _bloom.Present(_view, dest);
+            else Raylib.DrawTexturePro(_view.Texture, _view.UprightSource, dest, Vector2.Zero, 0f, Color.White);
+        }
 
         float scale = box.Width / ViewWidth;
         Raylib.BeginScissorMode((int)box.X, (int)box.Y, (int)MathF.Ceiling(box.Width), (int)MathF.Ceiling(box.Height));

@@ -25,7 +25,7 @@ public sealed class SceneMemory
     public bool GiveBackIfMuchWasMade()
     {
         if (GC.GetTotalAllocatedBytes() - _allocatedAtCollection < CollectAfterBytes) return false;
-        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
         TrimNative();
         _allocatedAtCollection = GC.GetTotalAllocatedBytes();
         return true;
