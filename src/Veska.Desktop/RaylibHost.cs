@@ -36,6 +36,8 @@ public sealed class RaylibHost : IDisposable
     private readonly AudioPump _audio;
     private readonly InputTape _tape;
     private readonly RenderTarget _view;
+    private const int MaxHeldFrames = 30;
+    private int _heldFrames;
     private readonly BloomPass? _bloom;
     private readonly SpriteTextures _textures = new();
     private readonly WorldDrawer _world;
@@ -161,6 +163,7 @@ public sealed class RaylibHost : IDisposable
         // length, no keys stuck down. Behaviours heard of it and may put up their own pause.
         bool away = !_window.Focused || minimised;
         if (away) _engine.Input.Devices.ReleaseAll();
+        HoldSwitchForPictures();
         long tickStart = Stopwatch.GetTimestamp();
         int opened = _engine.Scenes.OpenedCount;
         _engine.Tick(away ? 0f : _options.FixedStep ? GameSession.FixedFrameSeconds : Raylib.GetFrameTime());
@@ -191,6 +194,15 @@ public sealed class RaylibHost : IDisposable
         Present();
         Raylib.EndDrawing();
         _textures.EndFrame();
+    }
+
+    // While the loader's cover is up and pictures of the coming scene are still to be copied, the switch waits
+    // (a few frames at most): copied in the new scene's first frames, they would make those frames long.
+    private void HoldSwitchForPictures()
+    {
+        bool hold = _ui.CoversView && SpritesAhead.Pending && _heldFrames < MaxHeldFrames;
+        _heldFrames = hold ? _heldFrames + 1 : 0;
+        _engine.Scenes.HoldActivation = hold;
     }
 
     // What a scene's making left behind is given back on its second frame (see SceneMemory).

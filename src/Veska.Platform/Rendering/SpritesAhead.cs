@@ -21,6 +21,9 @@ public static class SpritesAhead
         if (Wanted) Queue.Enqueue(sprite);
     }
 
+    /// <summary>Whether pictures wait to be taken.</summary>
+    public static bool Pending => !Queue.IsEmpty;
+
     /// <summary>The oldest picture not taken yet, left in place.</summary>
     public static bool TryPeek(out Sprite sprite) => Queue.TryPeek(out sprite!);
 

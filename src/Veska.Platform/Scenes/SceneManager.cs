@@ -23,6 +23,13 @@ public sealed class SceneManager
 
     public int ActiveSceneIndex { get; private set; } = -1;
 
+    /// <summary>
+    /// Set by a host that still has work to finish for a scene about to open (copying its pictures to the
+    /// graphics card behind the loader's cover): a prepared scene does not open while it is true. Nothing else
+    /// sets it, so without such a host scenes open as soon as they are prepared.
+    /// </summary>
+    public bool HoldActivation { get; set; }
+
     /// <summary>How many scenes were opened so far (a scene opened again counts again): a switch shows as a change.</summary>
     public int OpenedCount { get; private set; }
 
@@ -134,7 +141,7 @@ public sealed class SceneManager
                     continue;
                 }
             }
-            if (op.IsPrepared && op.AllowSceneActivation)
+            if (op.IsPrepared && op.AllowSceneActivation && !HoldActivation)
             {
                 _loads.Clear();
                 Activate(op.Scene);
