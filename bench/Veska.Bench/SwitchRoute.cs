@@ -10,10 +10,11 @@ namespace Veska.Bench;
 /// the time they would get in play: the intro until the menu takes over, the menu's loader to the field and
 /// the platform's asynchronous load back to the menu, the menu's loader to the stage, the stage's to the shop
 /// (as the end screen's button does), the shop's back to the stage, and the stage's to the menu. Every frame
-/// is timed; per leg it prints the longest frame, the switch frame (the one whose end built the new scene),
-/// with what its tick and the runtime's collections took of it, the longest frame with a collection in it
-/// and the time the runtime spent compiling on the main thread, and each frame over the budget (where, its
-/// tick and its collections); beside them the median frame, the bytes the leg allocated on every thread (the
+/// is timed. Per leg it prints the longest frame; the longest of the switch frame (the one whose end built
+/// the new scene) and the four frames on each side of it, where the switch's own work lands; the switch frame
+/// with what its tick and the runtime's collections took of it; the longest frame with a collection in it;
+/// the time the runtime spent compiling on the main thread; each frame over the budget (where, its tick and
+/// its collections); beside them the median frame, the bytes the leg allocated on every thread (the
 /// preparation's among them) and its full collections.
 /// The whole round runs twice (the first includes the first-time costs of every scene's code). Shared by
 /// the headless bench and the window bench, which hands in its own whole frame.
@@ -21,6 +22,11 @@ namespace Veska.Bench;
 public static class SwitchRoute
 {
     public const double FrameBudgetMs = 1000.0 / 60.0;
+
+    // The frames around the switch frame where the switch's own work lands: the last of the old scene (the
+    // loader's cover, the pictures copied behind it) and the first of the new one (its build, its first
+    // update, the collection after its making, its first drawing).
+    private const int NearSwitch = 4;
 
     private sealed record Leg(string Name, Action<Engine> Start, string Target);
 
@@ -64,6 +70,7 @@ public static class SwitchRoute
         long allocatedBefore = GC.GetTotalAllocatedBytes();
         int fullBefore = GC.CollectionCount(2);
         var times = new List<double>();
+        var order = new List<double>();
         var slow = new List<(int At, double Ms, double TickMs, double PauseMs)>();
         var pace = Stopwatch.StartNew();
         while (after < 60)
@@ -72,6 +79,7 @@ public static class SwitchRoute
             var paused = GC.GetTotalPauseDuration();
             double ms = frame();
             times.Add(ms);
+            order.Add(ms);
             if (ms > longest) (longest, longestAt) = (ms, frames);
             if (GC.CollectionCount(0) != gcs) collected = Math.Max(collected, ms);
             if (ms > FrameBudgetMs) slow.Add((frames, ms, lastTickMs?.Invoke() ?? ms, (GC.GetTotalPauseDuration() - paused).TotalMilliseconds));
@@ -93,6 +101,8 @@ public static class SwitchRoute
         Console.WriteLine($"{name}_frames: {frames}");
         Console.WriteLine($"{name}_median_frame_ms: {times[times.Count / 2]:0.00}");
         Console.WriteLine($"{name}_longest_frame_ms: {longest:0.00} (frame {longestAt - switchAt:+0;-0;0} from the switch frame)");
+        double near = order.Skip(Math.Max(0, switchAt - NearSwitch)).Take(2 * NearSwitch + 1).Max();
+        Console.WriteLine($"{name}_longest_frame_near_the_switch_ms: {near:0.00}");
         Console.WriteLine($"{name}_switch_frame_ms: {switchMs:0.00} (tick {switchTickMs:0.00}, collections {switchPauseMs:0.00})");
         Console.WriteLine($"{name}_longest_frame_with_a_collection_ms: {collected:0.00}");
         Console.WriteLine($"{name}_allocated_mb_all_threads: {(GC.GetTotalAllocatedBytes() - allocatedBefore) / 1048576.0:0.0}");

@@ -37,6 +37,8 @@ public sealed class RaylibHost : IDisposable
     private readonly InputTape _tape;
     private readonly RenderTarget _view;
     private const int MaxHeldFrames = 30;
+    private const int UndrawnFramesOfScene = 2;
+    private int _framesOfScene = UndrawnFramesOfScene; // the first scene opens before the first frame
     private int _heldFrames;
     private readonly BloomPass? _bloom;
     private readonly SpriteTextures _textures = new();
@@ -174,10 +176,12 @@ public sealed class RaylibHost : IDisposable
         _audio.Pump();
         CollectAfterSceneOpened();
 
-        // Nobody sees a minimised window: spare the work. The frame whose tick built a new scene shows the last
-        // picture again (the old scene under its loader's cover) and the new scene is drawn from the next
-        // frame on: drawing it too would make that one frame about twice as long as the others.
-        if (!minimised && _engine.Scenes.OpenedCount == opened) DrawView();
+        // Nobody sees a minimised window: spare the work. A new scene's first two frames (its build, then its
+        // first update and the collection after its making) show the last picture again, the old scene under
+        // its loader's cover, and the new scene is drawn from its third frame on: drawing it as well would make
+        // those frames about twice as long as the others.
+        _framesOfScene = _engine.Scenes.OpenedCount == opened ? _framesOfScene + 1 : 0;
+        if (!minimised && _framesOfScene >= UndrawnFramesOfScene) DrawView();
         Raylib.BeginDrawing();
         Present();
         Raylib.EndDrawing();
