@@ -177,14 +177,21 @@ public sealed class RaylibHost : IDisposable
         CollectAfterSceneOpened();
 
         // Nobody sees a minimised window: spare the work. A new scene's first two frames (its build, then its
-        // first update and the collection after its making) show the last picture again, the old scene under
-        // its loader's cover, and the new scene is drawn from its third frame on: drawing it as well would make
-        // those frames about twice as long as the others.
+        // first update and the collection after its making) leave the last picture on the screen, the old scene
+        // under its loader's cover, and the new scene is drawn from its third frame on: drawing it as well
+        // would make those frames about twice as long as the others. Their input is read all the same.
         _framesOfScene = _engine.Scenes.OpenedCount == opened ? _framesOfScene + 1 : 0;
-        if (!minimised && _framesOfScene >= UndrawnFramesOfScene) DrawView();
-        Raylib.BeginDrawing();
-        Present();
-        Raylib.EndDrawing();
+        if (_framesOfScene >= UndrawnFramesOfScene)
+        {
+            if (!minimised) DrawView();
+            Raylib.BeginDrawing();
+            Present();
+            Raylib.EndDrawing();
+        }
+        else
+        {
+            Raylib.PollInputEvents();
+        }
         _textures.EndFrame();
         if (frame == 0) Log.Info($"First frame presented {(DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds:0.000} s after the process started.");
         return true;
