@@ -36,15 +36,18 @@ public sealed class RaylibHost : IDisposable
     private readonly AudioPump _audio;
     private readonly InputTape _tape;
     private readonly RenderTarget _view;
-    private const int MaxHeldFrames = 30;
-    private const int UndrawnFramesOfScene = 2;
-    private int _framesOfScene = UndrawnFramesOfScene; // the first scene opens before the first frame
-    private int _heldFrames;
     private readonly BloomPass? _bloom;
     private readonly SpriteTextures _textures = new();
     private readonly WorldDrawer _world;
     private readonly UiDrawer _ui;
     private readonly DrawList _drawList = new();
+
+    // A new scene's frames not drawn (see Frame), and how long a prepared scene may wait for its pictures.
+    private const int UndrawnFramesOfScene = 2;
+    private const int MaxHeldFrames = 30;
+    private int _framesOfScene = UndrawnFramesOfScene; // the first scene opens before the first frame
+    private int _heldFrames;
+
     private readonly DeviceReader _devices = new();
     private readonly WindowStateTracker _window = new();
     private readonly WindowKeeper _placement;
