@@ -25,25 +25,33 @@ public sealed class PhysicsWorld
     /// <summary>The fastest a body can go: the library moves a body at most 2 units per 0.02 s step.</summary>
     public const float MaxSpeed = Settings.MaxTranslation / GameTime.FixedStep;
 
+    /// <summary>
+    /// Bodies in the world at once that play is expected to stay within (a stage's ships, their bullets in
+    /// flight, walls and gateways): the world's own lists, and the library's, have room for this many from the
+    /// start, so that play does not grow them. More still works; the lists then grow as lists do.
+    /// </summary>
+    internal const int ExpectedBodies = 1024;
+
     private readonly Engine _engine;
     private readonly World _world = new(AVector2.Zero);
-    private readonly List<RigidBody2D> _bodies = new();
-    private readonly List<Collider2D> _colliders = new();
-    private readonly List<Collider2D> _dirty = new();
+    private readonly List<RigidBody2D> _bodies = new(ExpectedBodies);
+    private readonly List<Collider2D> _colliders = new(ExpectedBodies);
+    private readonly List<Collider2D> _dirty = new(ExpectedBodies);
     // Every collider that has built fixtures and is not untied yet: hidden ones keep theirs for their next show.
-    private readonly List<Collider2D> _built = new();
+    private readonly List<Collider2D> _built = new(ExpectedBodies);
     private readonly List<Shape> _shapes = new();
     private readonly int[] _solidMasks = new int[PhysicsLayers.Count];
     private long _nextColliderId = 1;
     private int _nextWorldKey = 1;
-    private readonly List<Collider2D> _staticTriggers = new();
+    private readonly List<Collider2D> _staticTriggers = new(ExpectedBodies / 8);
+    private bool _libraryRoomMade;
 
     // Pairs (by world keys) overlapping after the last step, and those found in this one.
-    private HashSet<long> _overlapping = new();
-    private HashSet<long> _overlappingNow = new();
-    private readonly List<TriggerContact> _begun = new();
+    private HashSet<long> _overlapping = new(2 * ExpectedBodies);
+    private HashSet<long> _overlappingNow = new(2 * ExpectedBodies);
+    private readonly List<TriggerContact> _begun = new(ExpectedBodies / 4);
 
-    private readonly List<Fixture> _hits = new();
+    private readonly List<Fixture> _hits = new(ExpectedBodies);
     private readonly QueryReportFixtureDelegate _collectHit;
     private readonly RayCastReportFixtureDelegate _rayHit;
     private readonly CircleShape _probe = new(1f, 0f);
@@ -109,6 +117,9 @@ public sealed class PhysicsWorld
     internal void ForgetLeftScene()
     {
         if (_colliders.Count > 0 || _bodies.Count > 0) return;
+        // The first scene that used physics has left: the library's room is made now, in a scene switch, not
+        // at start-up (which it would slow) nor in play.
+        if (!_libraryRoomMade && _nextWorldKey > 1) MakeLibraryRoom();
         // Hidden colliders destroyed with the scene (a pool's bullets) never left the world as destroyed ones.
         for (int i = _built.Count - 1; i >= 0; i--)
             if (_built[i].Object.IsDestroyed) Untie(_built[i]);
@@ -118,6 +129,30 @@ public sealed class PhysicsWorld
         _overlappingNow.Clear();
         _hits.Clear();
         _placementsSeen = -1;
+    }
+
+    // The library grows its arrays (solver islands, the stack of its island search, its body list, its
+    // broad-phase tree, its moves and the pairs it finds there) to new high-water marks as play puts more in
+    // the world, in steps, each one garbage. One step of a world holding as many moving bodies as play is
+    // expected to brings them all to that size at once. The bodies stand on a grid, each touching its eight
+    // neighbours as crowded bullets do, and collide with nothing, so the step makes no contacts.
+    private void MakeLibraryRoom()
+    {
+        _libraryRoomMade = true;
+        var bodies = new Body[ExpectedBodies];
+        var shape = new CircleShape(0.75f, 1f);
+        const int Row = 32;
+        for (int i = 0; i < bodies.Length; i++)
+        {
+            var b = _world.CreateBody(new AVector2(i % Row, i / Row), 0f, BodyType.Dynamic);
+            b.SleepingAllowed = false;
+            b.LinearVelocity = new AVector2(0f, MaxSpeed / 5f); // only a moving body's pairs are looked for
+            b.CreateFixture(shape).CollidesWith = Category.None;
+            bodies[i] = b;
+        }
+        _world.Step(GameTime.FixedStep);
+        foreach (var b in bodies) _world.Remove(b);
+        _world.Step(GameTime.FixedStep);
     }
 
     /// <summary>Whether colliders of the two layers stop each other.</summary>
