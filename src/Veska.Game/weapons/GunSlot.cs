@@ -24,7 +24,7 @@ public class GunSlot : Behaviour
     /// <summary>The gun assets this slot can switch to, filed under <see cref="gunTypes"/>.</summary>
     public List<GunSO> gunSOs = new();
     public List<GunTypes> gunTypes = new();
-    internal readonly Dictionary<GunTypes, GunSO> gunDict = new();
+    internal readonly Dictionary<GunTypes, GunSO> gunDict = new((int)GunTypes.GUN_TYPE_COUNT); // filled once, not grown
     internal Team team;
     /// <summary>The slot starts at its highest level.</summary>
     public bool skipToMax;
@@ -54,7 +54,7 @@ public class GunSlot : Behaviour
 
     protected override void OnCreated()
     {
-        if (!ContentCheck.Accept(this, () => ContentCheck.Require(this, gun, nameof(gun), "the slot fires it"))) return;
+        if (!ContentCheck.Accept(this, static s => ContentCheck.Require(s, s.gun, nameof(gun), "the slot fires it"))) return;
         sfxManager ??= Engine.FindFirst<SFXScript>();
         int n = Math.Min(gunTypes.Count, gunSOs.Count);
         for (int i = 0; i < n; i++)
