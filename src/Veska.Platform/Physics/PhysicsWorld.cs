@@ -306,6 +306,13 @@ public sealed class PhysicsWorld
     /// <summary>Brings the bodies up to date with their nodes and colliders without stepping (a paused frame).</summary>
     internal void Synchronise() => PrepareQuery();
 
+    /// <summary>
+    /// Gives every collider the fixtures of where code has put it now, as the next step or query would. A
+    /// collider keeps those of its placement before as well, so a scene that places something where it will
+    /// go in play and then back (a field that grows for a boss) has the fixtures of both made while it is made.
+    /// </summary>
+    public void BringUpToDate() => PrepareQuery();
+
     private void PrepareQuery()
     {
         Flush();
@@ -614,10 +621,22 @@ public sealed class PhysicsWorld
         }
         c.Owner = owner;
         c.Host = host;
-        if (c.ShapeDirty || !placement.Near(c.BuiltPlacement))
+        bool rebuild = c.ShapeDirty || !placement.Near(c.BuiltPlacement);
+        if (rebuild && !c.ShapeDirty && c.SpareFixtures.Count > 0 && placement.Near(c.SparePlacement))
         {
-            foreach (var old in c.Fixtures) old.Tag = null; // the library may keep them; they must lead nowhere
-            c.Fixtures.Clear();
+            (c.Fixtures, c.SpareFixtures) = (c.SpareFixtures, c.Fixtures);
+            (c.BuiltPlacement, c.SparePlacement) = (c.SparePlacement, c.BuiltPlacement);
+            rebuild = false;
+        }
+        if (rebuild)
+        {
+            LetGo(c.SpareFixtures);
+            if (c.ShapeDirty) LetGo(c.Fixtures);
+            else
+            {
+                (c.Fixtures, c.SpareFixtures) = (c.SpareFixtures, c.Fixtures);
+                c.SparePlacement = c.BuiltPlacement;
+            }
             _shapes.Clear();
             c.BuildShapes(placement, _shapes);
             foreach (var shape in _shapes)
@@ -650,8 +669,8 @@ public sealed class PhysicsWorld
     // reuses the room: a collider that is gone for good takes its name off them, so that they lead nowhere.
     private void Untie(Collider2D c)
     {
-        foreach (var f in c.Fixtures) f.Tag = null;
-        c.Fixtures.Clear();
+        LetGo(c.Fixtures);
+        LetGo(c.SpareFixtures);
         c.StaticBody = null; // its only fixtures were the ones untied above
         if (c.BuiltIndex < 0) return;
         var last = _built[^1];
@@ -659,6 +678,12 @@ public sealed class PhysicsWorld
         last.BuiltIndex = c.BuiltIndex;
         _built.RemoveAt(_built.Count - 1);
         c.BuiltIndex = -1;
+    }
+
+    private static void LetGo(List<Fixture> fixtures)
+    {
+        foreach (var f in fixtures) f.Tag = null; // the library may keep them; they must lead nowhere
+        fixtures.Clear();
     }
 
     // Fixtures are kept, so a collider shown again in the same place needs no new shapes.

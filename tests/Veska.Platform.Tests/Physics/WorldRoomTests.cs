@@ -57,6 +57,29 @@ public class WorldRoomTests
     }
 
     [Fact]
+    public void A_collider_placed_where_it_will_go_and_back_while_made_goes_there_in_play_without_garbage()
+    {
+        var s = new PhysicsScene();
+        var field = s.Make("field", 0f, 0f, logContacts: false);
+        var wall = s.Make("wall", 0f, 0f, field.Node, logContacts: false);
+        s.Box(wall, new Vec2(10f, 1f), trigger: true);
+        // Made at the grown size and back: the fixtures of both.
+        field.Node.LocalScale = new Vec3(3f, 3f, 1f);
+        s.Engine.Physics.BringUpToDate();
+        field.Node.LocalScale = Vec3.One;
+        s.Tick();
+        Assert.Empty(s.Overlapping(new Vec2(3f, 1.2f), 0.1f));
+
+        long bytes = GC.GetAllocatedBytesForCurrentThread();
+        field.Node.LocalScale = new Vec3(3f, 3f, 1f); // the field grows in play
+        s.Tick();
+        bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
+
+        Assert.Equal(0, bytes);
+        Assert.Equal(new[] { "wall" }, s.Overlapping(new Vec2(3f, 1.2f), 0.1f)); // the grown wall, 3 high
+    }
+
+    [Fact]
     public void Once_a_scene_with_physics_has_left_a_field_that_fills_with_hundreds_of_moving_triggers_makes_no_garbage()
     {
         // The fewest of three runs, each on an engine of its own: what the runtime does once is not the world's.
