@@ -258,6 +258,7 @@ public class StageController : Behaviour
         if (infiniteMode) LoadInfinite();
         else LoadStage();
         if (enemyIndent < 0f) enemyIndent = enemyBoundaries.extraSpace;
+        if (stageBoss is not null) MakeBossField();
         enemyBoundaries.SetSize(stageSize);
         playerBoundaries.SetSize(stageSize);
         SetGateLimits();
@@ -488,12 +489,27 @@ public class StageController : Behaviour
             bossWarning.SetActive(true);
             bossWarning.Node.LocalScale = new Vec3(warningMinScale, warningMinScale, warningMinScale);
         }
+        GrowFieldForBoss();
+        sfxManager?.PlaySFX2D(SFXScript.SFXTypes.BOSS_WARNING, bossDelay, SFXScript.SFXChannels.DEFAULT, false, 0f, 0);
+        SetGateLimits();
+    }
+
+    private void GrowFieldForBoss()
+    {
         playerBoundaries.SetSize(bossStageSize);
         int b = stageNumber / stagePerBoss;
         if (bossEntryGaps.Count > 0) enemyBoundaries.extraSpace = bossEntryGaps[b % bossEntryGaps.Count];
         enemyBoundaries.SetSize(bossStageSize);
-        sfxManager?.PlaySFX2D(SFXScript.SFXTypes.BOSS_WARNING, bossDelay, SFXScript.SFXChannels.DEFAULT, false, 0f, 0);
-        SetGateLimits();
+    }
+
+    // The field at its boss size once while the stage is made, so that its walls and gateways have the
+    // fixtures of that size too and growing for the boss in play builds nothing. The caller sizes it for now.
+    private void MakeBossField()
+    {
+        float gap = enemyBoundaries.extraSpace;
+        GrowFieldForBoss();
+        Engine.Physics.BringUpToDate();
+        enemyBoundaries.extraSpace = gap;
     }
 
     private void ShowWarning()

@@ -111,6 +111,25 @@ public class StageControllerTests
     }
 
     [Fact]
+    public void The_field_grows_for_the_boss_without_garbage_its_walls_made_at_that_size_with_the_stage()
+    {
+        var run = Open(9);
+        CloseDialogue(run);
+        run.Rig.Tick();
+        var wall = run.Stage.playerBoundaries.up.Object.GetComponent<Veska.Platform.Physics.Collider2D>()!;
+        float before = wall.Node.LossyScale.x;
+
+        long bytes = GC.GetAllocatedBytesForCurrentThread();
+        run.Stage.ActivateBoss();
+        run.Rig.Tick();
+        bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
+
+        Assert.True(run.Stage.bossWaiting);
+        Assert.True(wall.Node.LossyScale.x > before, "the field grew");
+        Assert.Equal(0, bytes);
+    }
+
+    [Fact]
     public void A_won_boss_stage_without_item_dialogues_ends_quietly()
     {
         var run = Open(9, author: s => s.itemGetScenes.Clear());
