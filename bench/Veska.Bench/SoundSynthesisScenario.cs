@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Runtime.InteropServices;
 using Veska.Game.Content.Sound;
+using Veska.Platform.Scenes;
 using Veska.Platform.Audio;
 using static Veska.Game.Audio.SFXScript;
 
@@ -31,7 +32,7 @@ public sealed class SoundSynthesisScenario : IBenchScenario
             if (args[i] == "--passes") passes = Math.Max(1, int.Parse(args[i + 1]));
             if (args[i] == "--save") save = args[i + 1];
             if (args[i] == "--compare") compare = args[i + 1];
-            if (args[i] == "--threads") Score.Threads = new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, int.Parse(args[i + 1])) };
+            if (args[i] == "--threads") PreparationThreads.Set(int.Parse(args[i + 1]));
         }
 
         var clips = new List<(string Name, Func<AudioClip> Make)>();

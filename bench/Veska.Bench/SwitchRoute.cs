@@ -12,8 +12,9 @@ namespace Veska.Bench;
 /// (as the end screen's button does), the shop's back to the stage, and the stage's to the menu. Every frame
 /// is timed; per leg it prints the longest frame, the switch frame (the one whose end built the new scene),
 /// with what its tick and the runtime's collections took of it, the longest frame with a collection in it
-/// and the time the runtime spent compiling on the main thread; beside them the median frame, the bytes the
-/// leg allocated on every thread (the preparation's work buffers among them) and its full collections.
+/// and the time the runtime spent compiling on the main thread, and each frame over the budget (where, its
+/// tick and its collections); beside them the median frame, the bytes the leg allocated on every thread (the
+/// preparation's among them) and its full collections.
 /// The whole round runs twice (the first includes the first-time costs of every scene's code). Shared by
 /// the headless bench and the window bench, which hands in its own whole frame.
 /// </summary>
@@ -63,6 +64,7 @@ public static class SwitchRoute
         long allocatedBefore = GC.GetTotalAllocatedBytes();
         int fullBefore = GC.CollectionCount(2);
         var times = new List<double>();
+        var slow = new List<(int At, double Ms, double TickMs, double PauseMs)>();
         var pace = Stopwatch.StartNew();
         while (after < 60)
         {
@@ -72,6 +74,7 @@ public static class SwitchRoute
             times.Add(ms);
             if (ms > longest) (longest, longestAt) = (ms, frames);
             if (GC.CollectionCount(0) != gcs) collected = Math.Max(collected, ms);
+            if (ms > FrameBudgetMs) slow.Add((frames, ms, lastTickMs?.Invoke() ?? ms, (GC.GetTotalPauseDuration() - paused).TotalMilliseconds));
             frames++;
             if (after >= 0) after++;
             else if (engine.Scenes.ActiveSceneName == target)
@@ -94,6 +97,7 @@ public static class SwitchRoute
         Console.WriteLine($"{name}_longest_frame_with_a_collection_ms: {collected:0.00}");
         Console.WriteLine($"{name}_allocated_mb_all_threads: {(GC.GetTotalAllocatedBytes() - allocatedBefore) / 1048576.0:0.0}");
         Console.WriteLine($"{name}_full_collections: {GC.CollectionCount(2) - fullBefore}");
+        Console.WriteLine($"{name}_frames_over_budget: {slow.Count}{(slow.Count == 0 ? "" : " at " + string.Join(", ", slow.Select(f => $"{f.At - switchAt:+0;-0;0} {f.Ms:0.0} ms (tick {f.TickMs:0.0}, collections {f.PauseMs:0.0})")))}");
         Console.WriteLine($"{name}_main_thread_compiling_ms: {(System.Runtime.JitInfo.GetCompilationTime(currentThread: true) - jitBefore).TotalMilliseconds:0.00}");
         return longest;
     }

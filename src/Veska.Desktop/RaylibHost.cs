@@ -36,6 +36,8 @@ public sealed class RaylibHost : IDisposable
     private readonly AudioPump _audio;
     private readonly InputTape _tape;
     private readonly RenderTarget _view;
+    private const int MaxHeldFrames = 30;
+    private int _heldFrames;
     private readonly BloomPass? _bloom;
     private readonly SpriteTextures _textures = new();
     private readonly WorldDrawer _world;
@@ -75,11 +77,23 @@ public sealed class RaylibHost : IDisposable
             Raylib.CloseWindow();
             throw;
         }
+        ShareProcessorWithDriver();
+        SpritesAhead.Wanted = true;
         _bloom = TryMakeBloom();
         _world = new WorldDrawer(_textures);
         _ui = new UiDrawer(_textures);
         _engine.Rendering.PixelWidth = ViewWidth;
         _engine.Rendering.PixelHeight = ViewHeight;
+    }
+
+    // A driver that draws on the processor needs most of the cores for every frame: scenes prepared behind the
+    // loader's fade must leave them to it.
+    private static void ShareProcessorWithDriver()
+    {
+        string? renderer = GlRenderer.Name();
+        if (!GlRenderer.DrawsOnProcessor(renderer)) return;
+        PreparationThreads.ShareWithSoftwareDrawing();
+        Log.Info($"The renderer ({renderer}) draws on the processor: scenes are prepared on {PreparationThreads.Count} thread(s).");
     }
 
     // A GL without GLSL 3.30 still plays, just without the glow.
@@ -149,7 +163,9 @@ public sealed class RaylibHost : IDisposable
         // length, no keys stuck down. Behaviours heard of it and may put up their own pause.
         bool away = !_window.Focused || minimised;
         if (away) _engine.Input.Devices.ReleaseAll();
+        HoldSwitchForPictures();
         long tickStart = Stopwatch.GetTimestamp();
+        int opened = _engine.Scenes.OpenedCount;
         _engine.Tick(away ? 0f : _options.FixedStep ? GameSession.FixedFrameSeconds : Raylib.GetFrameTime());
         LastTickMilliseconds = Stopwatch.GetElapsedTime(tickStart).TotalMilliseconds;
         // F11 as the frame's input has it (the devices' or a replay's), so a replay toggles at the recorded frame.
@@ -158,7 +174,10 @@ public sealed class RaylibHost : IDisposable
         _audio.Pump();
         CollectAfterSceneOpened();
 
-        if (!minimised) DrawView(); // nobody sees it; spare the work
+        // Nobody sees a minimised window: spare the work. The frame whose tick built a new scene shows the last
+        // picture again (the old scene under its loader's cover) and the new scene is drawn from the next
+        // frame on: drawing it too would make that one frame about twice as long as the others.
+        if (!minimised && _engine.Scenes.OpenedCount == opened) DrawView();
         Raylib.BeginDrawing();
         Present();
         Raylib.EndDrawing();
@@ -175,6 +194,15 @@ public sealed class RaylibHost : IDisposable
         Present();
         Raylib.EndDrawing();
         _textures.EndFrame();
+    }
+
+    // While the loader's cover is up and pictures of the coming scene are still to be copied, the switch waits
+    // (a few frames at most): copied in the new scene's first frames, they would make those frames long.
+    private void HoldSwitchForPictures()
+    {
+        bool hold = _ui.CoversView && SpritesAhead.Pending && _heldFrames < MaxHeldFrames;
+        _heldFrames = hold ? _heldFrames + 1 : 0;
+        _engine.Scenes.HoldActivation = hold;
     }
 
     // What a scene's making left behind is given back on its second frame (see SceneMemory).
@@ -215,16 +243,25 @@ public sealed class RaylibHost : IDisposable
 
     private Letterbox CurrentLetterbox() => Letterbox.Fit(Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), ViewWidth, ViewHeight);
 
+    // Under a UI that hides the whole view (a loader's finished fade) the world and its glow are not drawn:
+    // those frames go to copying the pictures of the scene being prepared instead.
     private void DrawView()
     {
-        _engine.Rendering.BuildDrawList(_drawList);
-        Raylib.BeginTextureMode(_view.Target);
-        Colour bg = _drawList.Background;
-        Raylib.ClearBackground(UiDrawer.ToColor(bg with { a = 1f }));
-        _world.Draw(_drawList, ViewWidth, ViewHeight);
-        Raylib.EndTextureMode();
-        _bloom?.Render(_view, Glow && _drawList.BloomEnabled ? _drawList.BloomIntensity : 0f);
-        _ui.Build(_engine.Ui);
+        _ui.Build(_engine.Ui, ViewWidth, ViewHeight);
+        if (_ui.CoversView)
+        {
+            _textures.UploadAhead();
+        }
+        else
+        {
+            _engine.Rendering.BuildDrawList(_drawList);
+            Raylib.BeginTextureMode(_view.Target);
+            Colour bg = _drawList.Background;
+            Raylib.ClearBackground(UiDrawer.ToColor(bg with { a = 1f }));
+            _world.Draw(_drawList, ViewWidth, ViewHeight);
+            Raylib.EndTextureMode();
+            _bloom?.Render(_view, Glow && _drawList.BloomEnabled ? _drawList.BloomIntensity : 0f);
+        }
         _crosshair = Crosshair.Shows(_engine.Input, _engine.Time);
         ShowSystemCursor(!_crosshair);
     }
@@ -248,8 +285,11 @@ public sealed class RaylibHost : IDisposable
         Raylib.ClearBackground(Color.Black);
         Letterbox box = CurrentLetterbox();
         var dest = new Rectangle(box.X, box.Y, box.Width, box.Height);
-        if (_bloom is not null) _bloom.Present(_view, dest);
-        else Raylib.DrawTexturePro(_view.Texture, _view.UprightSource, dest, Vector2.Zero, 0f, Color.White);
+        if (!_ui.CoversView) // else the UI hides it
+        {
+            if (_bloom is not null) _bloom.Present(_view, dest);
+            else Raylib.DrawTexturePro(_view.Texture, _view.UprightSource, dest, Vector2.Zero, 0f, Color.White);
+        }
 
         float scale = box.Width / ViewWidth;
         Raylib.BeginScissorMode((int)box.X, (int)box.Y, (int)MathF.Ceiling(box.Width), (int)MathF.Ceiling(box.Height));

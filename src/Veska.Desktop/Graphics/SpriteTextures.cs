@@ -5,7 +5,9 @@ namespace Veska.Desktop.Graphics;
 
 /// <summary>
 /// GPU copies of the sprites being drawn: uploaded once per sprite, again when its version changes, and
-/// unloaded when unused for a while (a left scene's art) or when the host closes. Main thread, with the
+/// unloaded when unused for a while (a left scene's art) or when the host closes. World pictures and the
+/// pictures made for a scene to come are copied a share of rows per frame (software GL copies about 1 MB in a
+/// millisecond or two, and a sky is 6 MB); the UI's are copied whole when first drawn. Main thread, with the
 /// window's GL context.
 /// </summary>
 public sealed unsafe class SpriteTextures : IDisposable
@@ -17,12 +19,11 @@ public sealed unsafe class SpriteTextures : IDisposable
         public Texture2D Texture;
         public int Version;
         public long LastUsedFrame;
+        public int RowsDone; // the picture's height once it is whole
     }
 
-    // First uploads of world pictures per frame beyond the first one: a scene opening behind its loader's
-    // cover uploads its art over a few frames instead of stalling one (software GL copies about 1 MB a
-    // millisecond or two).
-    private const long WorldUploadBytesPerFrame = 2L << 20;
+    // What the shared uploads copy per frame.
+    private const long UploadBytesPerFrame = 2L << 20;
     private long _uploadedThisFrame;
 
     private readonly Dictionary<long, Entry> _entries = new();
@@ -37,24 +38,23 @@ public sealed unsafe class SpriteTextures : IDisposable
     }
 
     /// <summary>
-    /// As <see cref="Get"/>; <paramref name="budgeted"/>, a picture not uploaded yet waits for a later frame
-    /// (false) once this frame has uploaded its share. The first upload of a frame always goes ahead.
+    /// As <see cref="Get"/>; <paramref name="budgeted"/>, a picture not uploaded yet is copied as far as this
+    /// frame's share goes, and is ready (true) once it is whole.
     /// </summary>
     public bool TryGet(Sprite sprite, bool budgeted, out Texture2D texture)
     {
         if (!_entries.TryGetValue(sprite.Id, out Entry? e))
         {
-            long bytes = (long)sprite.Width * sprite.Height * 4;
-            if (budgeted && _uploadedThisFrame > 0 && _uploadedThisFrame + bytes > WorldUploadBytesPerFrame)
-            {
-                texture = default;
-                return false;
-            }
-            _uploadedThisFrame += bytes;
-            e = new Entry { Texture = Upload(sprite), Version = sprite.Version };
+            e = new Entry { Texture = Create(sprite), Version = sprite.Version };
             _entries.Add(sprite.Id, e);
         }
-        else if (e.Version != sprite.Version)
+        if (e.RowsDone < sprite.Height && !CopyRows(sprite, e, budgeted))
+        {
+            e.LastUsedFrame = _frame;
+            texture = default;
+            return false;
+        }
+        if (e.Version != sprite.Version)
         {
             fixed (byte* p = sprite.Pixels) Raylib.UpdateTexture(e.Texture, p);
             e.Version = sprite.Version;
@@ -62,6 +62,15 @@ public sealed unsafe class SpriteTextures : IDisposable
         e.LastUsedFrame = _frame;
         texture = e.Texture;
         return true;
+    }
+
+    /// <summary>
+    /// Uploads pictures made for a scene to come (<see cref="SpritesAhead"/>) within what is left of this
+    /// frame's upload share; the rest wait for the next frames.
+    /// </summary>
+    public void UploadAhead()
+    {
+        while (SpritesAhead.TryPeek(out Sprite sprite) && TryGet(sprite, budgeted: true, out _)) SpritesAhead.Skip();
     }
 
     /// <summary>Ends a frame: textures not drawn for a while are released.</summary>
@@ -80,23 +89,38 @@ public sealed unsafe class SpriteTextures : IDisposable
         _stale.Clear();
     }
 
-    private static Texture2D Upload(Sprite sprite)
+    // Copies the rows still missing, all of them or (budgeted) those this frame's share holds; whether the
+    // picture is whole.
+    private bool CopyRows(Sprite sprite, Entry e, bool budgeted)
     {
-        fixed (byte* p = sprite.Pixels)
+        int rowBytes = sprite.Width * 4;
+        int rows = sprite.Height - e.RowsDone;
+        if (budgeted) rows = (int)Math.Min(rows, Math.Max(0, UploadBytesPerFrame - _uploadedThisFrame) / rowBytes);
+        if (rows > 0)
         {
-            var image = new Image
-            {
-                Data = p,
-                Width = sprite.Width,
-                Height = sprite.Height,
-                Mipmaps = 1,
-                Format = PixelFormat.UncompressedR8G8B8A8,
-            };
-            Texture2D t = Raylib.LoadTextureFromImage(image);
-            Raylib.SetTextureFilter(t, TextureFilter.Bilinear);
-            Raylib.SetTextureWrap(t, TextureWrap.Clamp);
-            return t;
+            fixed (byte* p = sprite.Pixels)
+                Raylib.UpdateTextureRec(e.Texture, new Rectangle(0, e.RowsDone, sprite.Width, rows), p + (long)e.RowsDone * rowBytes);
+            e.RowsDone += rows;
+            _uploadedThisFrame += (long)rows * rowBytes;
         }
+        return e.RowsDone == sprite.Height;
+    }
+
+    // A texture of the sprite's size whose rows are copied afterwards.
+    private static Texture2D Create(Sprite sprite)
+    {
+        var image = new Image
+        {
+            Data = null,
+            Width = sprite.Width,
+            Height = sprite.Height,
+            Mipmaps = 1,
+            Format = PixelFormat.UncompressedR8G8B8A8,
+        };
+        Texture2D t = Raylib.LoadTextureFromImage(image);
+        Raylib.SetTextureFilter(t, TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(t, TextureWrap.Clamp);
+        return t;
     }
 
     public void Dispose()

@@ -18,8 +18,17 @@ public sealed class UiDrawer
 
     public UiDrawer(SpriteTextures textures) => _textures = textures;
 
-    /// <summary>Takes this frame's UI draw list from <paramref name="ui"/>.</summary>
-    public void Build(UiSystem ui) => ui.BuildDrawList(_list);
+    private int _cover = -1;
+
+    /// <summary>Takes this frame's UI draw list from <paramref name="ui"/>, for a view of the size given.</summary>
+    public void Build(UiSystem ui, int viewWidth, int viewHeight)
+    {
+        ui.BuildDrawList(_list);
+        _cover = _list.LastCover(viewWidth, viewHeight);
+    }
+
+    /// <summary>Whether the UI hides the whole view (a loader's finished fade): the world need not be drawn.</summary>
+    public bool CoversView => _cover >= 0;
 
     /// <summary>Draw batches the last <see cref="Draw"/> issued: one per change between sprite textures and plain shapes and text.</summary>
     public int Batches { get; private set; }
@@ -33,7 +42,7 @@ public sealed class UiDrawer
         float minStroke = StrokeText.MinWidth / MathF.Max(scale, 0.01f);
         Batches = 0;
         uint batchTexture = 0, plain = Rlgl.GetTextureIdDefault();
-        foreach (ref readonly UiDrawItem item in _list.Items)
+        foreach (ref readonly UiDrawItem item in _list.Items[Math.Max(0, _cover)..])
         {
             uint texture = item is { Kind: UiDrawKind.Image, Sprite: { } s } ? _textures.Get(s).Id : plain;
             if (texture != batchTexture) (Batches, batchTexture) = (Batches + 1, texture);

@@ -48,8 +48,9 @@ public static class GameWarmup
     {
         try
         {
-            // Independent parts, side by side: the intro leaves the cores idle.
+            // Independent parts, side by side on the threads content may use, while the intro shows.
             Parallel.Invoke(
+                PreparationThreads.Options,
                 () => CodeWarmup.PrepareEngine(),
                 () => CodeWarmup.PrepareAll(typeof(GameWarmup).Assembly),
                 RoundTripSave,

@@ -1,4 +1,5 @@
 using System.Reflection;
+using System.Reflection.Emit;
 using System.Runtime.CompilerServices;
 using Veska.Platform.Audio;
 using Veska.Platform.Maths;
@@ -14,7 +15,8 @@ namespace Veska.Platform.Scenes;
 /// while the runtime compiles every method it touches for the first time (tens of milliseconds a scene).
 /// Meant for a worker thread while something else shows (an intro). It runs none of the code it compiles
 /// (static constructors included: they are compiled, and still run at the type's first use), so it shares
-/// no state with the main thread. Generic methods are left out: which instantiations run is not known ahead.
+/// no state with the main thread. Generic code is compiled for the instantiations the code names: in its
+/// fields, signatures and locals, and in the calls of its method bodies.
 /// </summary>
 public static class CodeWarmup
 {
@@ -120,11 +122,13 @@ public static class CodeWarmup
 
     /// <summary>
     /// Compiles every method and constructor with a body of every non-generic type of
-    /// <paramref name="assembly"/> (nested types included), except generic methods, whose instantiations
-    /// are not known ahead; then those of every constructed generic type its code names in a field, a
-    /// signature or a local variable (<c>List&lt;Vec2&gt;</c>, a dictionary keyed by an enumeration), whose
-    /// code the runtime makes for each value-type argument. Returns how many methods were compiled. A method
-    /// the runtime will not prepare is skipped. Any thread; <paramref name="cancel"/> stops it between methods.
+    /// <paramref name="assembly"/> (nested types included); then those of every constructed generic type its
+    /// code names in a field, a signature, a local variable or a call (<c>List&lt;Vec2&gt;</c>, a dictionary
+    /// keyed by an enumeration, an enumeration's <c>EqualityComparer&lt;T&gt;.Default</c>), whose code the
+    /// runtime makes for each value-type argument, and the generic methods its bodies call closed over their
+    /// arguments (<c>Array.Empty&lt;Spark&gt;()</c>, <c>FindFirst&lt;T&gt;()</c>). Returns how many methods were
+    /// compiled. A method the runtime will not prepare is skipped. Any thread; <paramref name="cancel"/> stops
+    /// it between methods.
     /// </summary>
     public static int PrepareAll(Assembly assembly, CancellationToken cancel = default)
     {
@@ -132,6 +136,7 @@ public static class CodeWarmup
         try { types = assembly.GetTypes(); }
         catch (ReflectionTypeLoadException e) { types = e.Types.Where(t => t is not null).ToArray()!; }
         var constructed = new HashSet<Type>();
+        var called = new HashSet<MethodInfo>();
         int count = 0;
         foreach (var type in types)
         {
@@ -141,13 +146,20 @@ public static class CodeWarmup
             {
                 if (cancel.IsCancellationRequested) return count;
                 CollectSignature(method, constructed);
+                CollectCalls(method, constructed, called);
                 if (Prepare(method, null)) count++;
             }
             foreach (var ctor in type.GetConstructors(Declared))
             {
                 CollectSignature(ctor, constructed);
+                CollectCalls(ctor, constructed, called);
                 if (Prepare(ctor, null)) count++;
             }
+        }
+        foreach (var method in called)
+        {
+            if (cancel.IsCancellationRequested) return count;
+            if (PrepareInstantiation(method)) count++;
         }
         // What those types hold and take, closed over the same arguments (a dictionary's entries, a list's enumerator).
         var pending = new Queue<Type>(constructed);
@@ -177,6 +189,77 @@ public static class CodeWarmup
                 if (Prepare(ctor, instantiation)) count++;
         }
         return count;
+    }
+
+    // The IL's operands by kind: a method or a type named by its token, and how many bytes every other kind takes.
+    private static readonly OpCode[] OneByte = new OpCode[256], TwoByte = new OpCode[256];
+
+    static CodeWarmup()
+    {
+        foreach (var field in typeof(OpCodes).GetFields(BindingFlags.Public | BindingFlags.Static))
+        {
+            var op = (OpCode)field.GetValue(null)!;
+            ushort value = (ushort)op.Value;
+            if (op.Size == 1) OneByte[value] = op;
+            else TwoByte[value & 0xFF] = op;
+        }
+    }
+
+    // The types and generic methods that the body of a method of a non-generic type names by token: what its
+    // calls, object creations and type tests reach, closed over the arguments the body gives them.
+    private static void CollectCalls(MethodBase method, HashSet<Type> types, HashSet<MethodInfo> genericMethods)
+    {
+        byte[]? il;
+        try { il = method.GetMethodBody()?.GetILAsByteArray(); }
+        catch (Exception e) when (e is TypeLoadException or FileNotFoundException or BadImageFormatException or InvalidOperationException or NotSupportedException) { return; }
+        if (il is null) return;
+        var module = method.Module;
+        for (int i = 0; i < il.Length;)
+        {
+            OpCode op = il[i] == 0xFE && i + 1 < il.Length ? TwoByte[il[++i]] : OneByte[il[i]];
+            i++;
+            int size = op.OperandType switch
+            {
+                OperandType.InlineNone => 0,
+                OperandType.ShortInlineBrTarget or OperandType.ShortInlineI or OperandType.ShortInlineVar => 1,
+                OperandType.InlineVar => 2,
+                OperandType.InlineI8 or OperandType.InlineR => 8,
+                OperandType.InlineSwitch when i + 4 <= il.Length => 4 + 4 * BitConverter.ToInt32(il, i),
+                _ => 4,
+            };
+            if (i + 4 <= il.Length && op.OperandType is OperandType.InlineMethod or OperandType.InlineType or OperandType.InlineTok)
+            {
+                try
+                {
+                    var member = module.ResolveMember(BitConverter.ToInt32(il, i));
+                    if (member is Type type) Collect(type, types);
+                    else if (member is MethodBase target)
+                    {
+                        Collect(target.DeclaringType, types);
+                        if (target is MethodInfo { IsGenericMethod: true, ContainsGenericParameters: false } generic) genericMethods.Add(generic);
+                    }
+                }
+                catch (Exception e) when (e is ArgumentException or TypeLoadException or FileNotFoundException or BadImageFormatException or MissingMemberException or NotSupportedException) { }
+            }
+            i += size;
+        }
+    }
+
+    // A generic method closed over its arguments: the runtime compiles it for its declaring type's and its own.
+    private static bool PrepareInstantiation(MethodInfo method)
+    {
+        var instantiation = (method.DeclaringType is { IsGenericType: true } declaring ? declaring.GetGenericArguments() : Type.EmptyTypes)
+            .Concat(method.GetGenericArguments()).Select(t => t.TypeHandle).ToArray();
+        if (method.GetGenericMethodDefinition().GetMethodBody() is null) return false;
+        try
+        {
+            RuntimeHelpers.PrepareMethod(method.MethodHandle, instantiation);
+            return true;
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or TypeLoadException or BadImageFormatException or InvalidOperationException or MemberAccessException or FileNotFoundException)
+        {
+            return false;
+        }
     }
 
     private static Type? Close(Type definition, Type[] arguments)

@@ -23,6 +23,16 @@ public sealed class SceneManager
 
     public int ActiveSceneIndex { get; private set; } = -1;
 
+    /// <summary>
+    /// Set by a host that still has work to finish for a scene about to open (copying its pictures to the
+    /// graphics card behind the loader's cover): a prepared scene does not open while it is true. Nothing else
+    /// sets it, so without such a host scenes open as soon as they are prepared.
+    /// </summary>
+    public bool HoldActivation { get; set; }
+
+    /// <summary>How many scenes were opened so far (a scene opened again counts again): a switch shows as a change.</summary>
+    public int OpenedCount { get; private set; }
+
     public IEnumerable<SceneDefinition> Registered => _byIndex.Values;
 
     public void Register(SceneDefinition scene)
@@ -69,9 +79,22 @@ public sealed class SceneManager
         var progress = new ProgressSink(op);
         op.Work = s.Prepare is null ? Task.CompletedTask
             : _engine.Options.Deterministic ? PrepareNow(s, progress)
-            : Task.Run(() => s.Prepare(progress));
+            : Task.Run(() => PrepareInBackground(s, progress));
         _loads.Add(op);
         return op;
+    }
+
+    // What a preparation's work memory left in the C allocator goes back to the system before the scene opens.
+    private static void PrepareInBackground(SceneDefinition s, IProgress<float> progress)
+    {
+        try
+        {
+            s.Prepare!(progress);
+        }
+        finally
+        {
+            ScratchMemory.TrimIfMuchWasFreed();
+        }
     }
 
     // A deterministic run prepares on the calling thread; a failure is handed on as the worker's would be.
@@ -118,7 +141,7 @@ public sealed class SceneManager
                     continue;
                 }
             }
-            if (op.IsPrepared && op.AllowSceneActivation)
+            if (op.IsPrepared && op.AllowSceneActivation && !HoldActivation)
             {
                 _loads.Clear();
                 Activate(op.Scene);
@@ -138,6 +161,7 @@ public sealed class SceneManager
         _engine.Time.TimeScale = 1f;
         ActiveSceneName = s.Name;
         ActiveSceneIndex = s.BuildIndex;
+        OpenedCount++;
         _engine.BeginBuild();
         try { s.Build(_engine); }
         finally { _engine.EndBuild(); }

@@ -3,10 +3,11 @@ using System.Runtime.InteropServices;
 namespace Veska.Platform.Scenes;
 
 /// <summary>
-/// Gives back the memory a scene's making left behind. Synthesised music and effects and rasterised art leave
-/// hundreds of megabytes of work buffers on the large object heap, and a game that allocates little per frame
-/// would not reach the full collection that frees them for a long time; the runtime's threads also leave free
-/// pages in the C allocator's arenas, which glibc keeps unless asked. So after a scene whose making allocated
+/// Gives back the memory a scene's making left behind. The generators' big work buffers are scratch memory
+/// (<see cref="ScratchBuffer{T}"/>), but building a scene and its content still leaves tens of megabytes of
+/// garbage, and a game that allocates little per frame would not reach the full collection that frees it for a
+/// long time; the runtime's threads also leave free pages in the C allocator's arenas, which glibc keeps unless
+/// asked. So after a scene whose making allocated
 /// much (<see cref="CollectAfterBytes"/> since the last time), one full compacting collection, then glibc's
 /// trim. Scenes whose content was made before (the menu again, the next stage) allocate little and pause for
 /// nothing. The host calls it on each new scene's second frame (the first builds the scene and uploads its
@@ -24,7 +25,7 @@ public sealed class SceneMemory
     public bool GiveBackIfMuchWasMade()
     {
         if (GC.GetTotalAllocatedBytes() - _allocatedAtCollection < CollectAfterBytes) return false;
-        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
         TrimNative();
         _allocatedAtCollection = GC.GetTotalAllocatedBytes();
         return true;

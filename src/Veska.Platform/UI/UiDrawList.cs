@@ -26,6 +26,23 @@ public sealed class UiDrawList
 
     public ReadOnlySpan<UiDrawItem> Items => new(_items, 0, Count);
 
+    /// <summary>
+    /// The index of the last item that hides the whole view of <paramref name="width"/> × <paramref name="height"/>
+    /// pixels (a plain, fully opaque image over all of it, such as a loader's finished fade), or −1. Nothing
+    /// drawn before it, the world included, can be seen.
+    /// </summary>
+    public int LastCover(float width, float height)
+    {
+        for (int i = Count - 1; i >= 0; i--)
+        {
+            ref readonly UiDrawItem item = ref _items[i];
+            if (item is { Kind: UiDrawKind.Image, Sprite: null, FillAmount: >= 1f, Colour.a: >= 1f }
+                && item.Rect.x <= 0f && item.Rect.y <= 0f && item.Rect.x + item.Rect.width >= width && item.Rect.y + item.Rect.height >= height)
+                return i;
+        }
+        return -1;
+    }
+
     /// <summary>Every text's lines in game-view pixels (origin bottom-left), their characters indexing the item's <see cref="TextOf"/>.</summary>
     public ReadOnlySpan<TextLine> Lines => new(_lines, 0, _lineCount);
 

@@ -1,4 +1,5 @@
 using Veska.Game.Content.Sound;
+using Veska.Platform.Scenes;
 
 namespace Veska.Game.Tests.Audio;
 
@@ -255,15 +256,15 @@ public class SynthesisTests
         });
 
         var all = Write();
-        var before = Score.Threads;
+        int before = PreparationThreads.Count;
         try
         {
-            Score.Threads = new ParallelOptions { MaxDegreeOfParallelism = 1 };
+            PreparationThreads.Set(1);
             Assert.True(all.AsSpan().SequenceEqual(Write()), "the threads changed the piece");
         }
         finally
         {
-            Score.Threads = before;
+            PreparationThreads.Set(before);
         }
     }
 }

@@ -34,8 +34,15 @@ public class AsyncLoadTests
         Assert.Equal("menu", e.Scenes.ActiveSceneName);
 
         op.AllowSceneActivation = true;
+        e.Scenes.HoldActivation = true; // the window still copies the stage's pictures
+        e.Tick(Frame);
+        Assert.Equal("menu", e.Scenes.ActiveSceneName);
+        Assert.Equal(1, e.Scenes.OpenedCount);
+
+        e.Scenes.HoldActivation = false;
         e.Tick(Frame);
         Assert.True(op.IsDone);
+        Assert.Equal(2, e.Scenes.OpenedCount);
         Assert.Equal(1f, op.Progress);
         Assert.Equal("stage", e.Scenes.ActiveSceneName);
         Assert.Null(e.FindByName("menu-thing"));

@@ -25,6 +25,19 @@ public class CodeWarmupTests
         }
     }
 
+    // Generic code named only in a method body: a list made and read at once, a generic method of its own.
+    private struct Mark
+    {
+        public int v;
+    }
+
+    private static class Calls
+    {
+        public static int Run() => new List<Mark>(4).Capacity + Pick(new Mark { v = 3 }).v;
+
+        private static T Pick<T>(T value) => value;
+    }
+
     private static class Touchy
     {
         static Touchy() => TouchyRan = true;
@@ -50,6 +63,10 @@ public class CodeWarmupTests
         long compiled = JitInfo.GetCompiledMethodCount(currentThread: true) - before;
         Assert.Equal(39, count);
         Assert.Equal(0, compiled);
+
+        before = JitInfo.GetCompiledMethodCount(currentThread: true);
+        Assert.Equal(7, Calls.Run());
+        Assert.Equal(0, JitInfo.GetCompiledMethodCount(currentThread: true) - before);
         Assert.Equal(1, Touchy.Value());
         Assert.True(TouchyRan);
     }

@@ -83,4 +83,28 @@ public class UiDrawListTests
         Assert.Equal(0, allocated);
         Assert.Equal(101, list.Count);
     }
+
+    // The loader's finished fade hides everything drawn before it; only a plain, opaque image over the whole view does.
+    [Theory]
+    [InlineData(0f, 0f, 1280f, 720f, 1f, 1f, false, true)]
+    [InlineData(-10f, -10f, 1300f, 740f, 1f, 1f, false, true)] // larger than the view
+    [InlineData(0f, 0f, 1280f, 720f, 0.99f, 1f, false, false)] // still fading: the world shows through
+    [InlineData(0f, 0f, 1280f, 720f, 1f, 0.5f, false, false)]  // a bar half filled
+    [InlineData(0f, 0f, 1280f, 720f, 1f, 1f, true, false)]     // a picture may have clear pixels
+    [InlineData(0f, 1f, 1280f, 720f, 1f, 1f, false, false)]    // a row of the view left open
+    [InlineData(0f, 0f, 1279f, 720f, 1f, 1f, false, false)]
+    public void A_cover_is_a_plain_opaque_image_over_the_whole_view(float x, float y, float width, float height, float alpha, float fill, bool sprite, bool covers)
+    {
+        var ui = new UiFixture();
+        ui.Place("world's hud", new Vec2(10f, 10f), new Vec2(100f, 10f)).AddComponent<Image>();
+        var fade = ui.Place("fade", new Vec2(x, y), new Vec2(width, height)).AddComponent<Image>();
+        fade.Colour = Colour.Black.WithAlpha(alpha);
+        fade.FillAmount = fill;
+        if (sprite) fade.Sprite = new Sprite("sky", 4, 4);
+        ui.Place("progress", new Vec2(600f, 300f), new Vec2(80f, 20f)).AddComponent<Text>().Value = "45%";
+
+        var list = ui.Draw();
+
+        Assert.Equal(covers ? 1 : -1, list.LastCover(1280f, 720f));
+    }
 }

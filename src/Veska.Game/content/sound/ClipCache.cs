@@ -1,4 +1,5 @@
 using Veska.Platform.Audio;
+using Veska.Platform.Scenes;
 
 namespace Veska.Game.Content.Sound;
 
@@ -33,7 +34,7 @@ internal sealed class ClipCache
     public void MakeAll()
     {
         if (_allMade) return;
-        Parallel.For(0, _clips.Length, i => _ = _clips[i].Value);
+        Parallel.For(0, _clips.Length, PreparationThreads.Options, i => _ = _clips[i].Value);
         _allMade = true;
     }
 
@@ -54,7 +55,7 @@ internal sealed class ClipCache
         int fastUnits = Math.Max(1, slowPicks.Count), slowUnits = 9 * Math.Max(1, fast.Count);
         int total = fastUnits * fast.Count + slowUnits * slowPicks.Count, done = 0;
         var reportGate = new object();
-        Parallel.For(0, slowPicks.Count + fast.Count, i =>
+        Parallel.For(0, slowPicks.Count + fast.Count, PreparationThreads.Options, i =>
         {
             bool isSlow = i < slowPicks.Count;
             if (isSlow) slow.Get(slowPicks[i]);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using Veska.Platform.Audio;
+using Veska.Platform.Scenes;
 
 namespace Veska.Game.Content.Sound;
 
@@ -8,17 +9,13 @@ namespace Veska.Game.Content.Sound;
 /// A piece of music being written: notes and drums placed by beat, rendered at once into a stereo track
 /// whose length is an exact number of bars. Everything is rendered circularly (a note's tail that runs past
 /// the end sounds at the start, and the echo and room run round the loop until they settle), so the track
-/// loops without a seam: its end leads into its start as any bar leads into the next.
-/// Generation code: allocates freely, touches nothing shared.
+/// loops without a seam: its end leads into its start as any bar leads into the next. A score is mixed once:
+/// its work memory (scratch buffers, see <see cref="ScratchBuffer{T}"/>) is freed by the mix.
+/// Generation code: touches nothing shared.
 /// </summary>
 internal sealed class Score
 {
-    /// <summary>
-    /// How many threads a mix may use (by default all there are); the bench sets 1 to measure the work itself.
-    /// </summary>
-    internal static ParallelOptions Threads { get; set; } = new();
-
-    private readonly float[] _l, _r, _sendL, _sendR;
+    private readonly ScratchBuffer<float> _l, _r, _sendL, _sendR;
     private readonly List<Voice> _voices = new();
     private uint _seed = 1;
 
@@ -50,10 +47,10 @@ internal sealed class Score
     {
         BeatFrames = (int)MathF.Round(60f / bpm * Dsp.Rate);
         Frames = BeatFrames * beatsPerBar * bars;
-        _l = new float[Frames];
-        _r = new float[Frames];
-        _sendL = new float[Frames];
-        _sendR = new float[Frames];
+        _l = new ScratchBuffer<float>(Frames);
+        _r = new ScratchBuffer<float>(Frames);
+        _sendL = new ScratchBuffer<float>(Frames);
+        _sendR = new ScratchBuffer<float>(Frames);
     }
 
     public int BeatFrames { get; }
@@ -104,32 +101,33 @@ internal sealed class Score
             }
             of[k] = u;
         }
-        var buffers = new float[sounds.Count][];
-        var lengths = new int[sounds.Count];
-        Parallel.For(0, sounds.Count, Threads, u =>
+        var buffers = new ScratchBuffer<float>[sounds.Count];
+        Parallel.For(0, sounds.Count, PreparationThreads.Options, u =>
         {
             var s = sounds[u];
-            lengths[u] = s.Click ? RenderClick(s.Hit is not null, s.Velocity, s.Seed, ref buffers[u])
-                : s.Hit is { } drum ? RenderDrum(drum, s.Velocity, s.Seed, ref buffers[u])
-                : RenderNote(s.Instrument, s.Freq, s.Gate, s.Velocity, ref buffers[u]);
+            buffers[u] = s.Click ? RenderClick(s.Hit is not null, s.Velocity, s.Seed)
+                : s.Hit is { } drum ? RenderDrum(drum, s.Velocity, s.Seed)
+                : RenderNote(s.Instrument, s.Freq, s.Gate, s.Velocity);
         });
         const int stripes = 16;
         int stripe = (Frames + stripes - 1) / stripes;
-        Parallel.For(0, stripes, Threads, st =>
+        Parallel.For(0, stripes, PreparationThreads.Options, st =>
         {
             int lo = st * stripe, hi = Math.Min(Frames, lo + stripe);
             for (int k = 0; k < _voices.Count; k++)
             {
                 var v = _voices[k];
-                Place(buffers[of[k]], v.Beat, lengths[of[k]], v.Pan, v.Send, lo, hi);
+                Place(buffers[of[k]].Span, v.Beat, v.Pan, v.Send, lo, hi);
             }
         });
+        foreach (var buffer in buffers) buffer.Dispose();
         _voices.Clear();
     }
 
     /// <summary>Adds the part of a rendered voice that falls on track frames <paramref name="lo"/> to <paramref name="hi"/>, wrapping round the loop.</summary>
-    private void Place(float[] voice, double beat, int n, float pan, float send, int lo, int hi)
+    private void Place(ReadOnlySpan<float> voice, double beat, float pan, float send, int lo, int hi)
     {
+        int n = voice.Length;
         int start = (int)Math.Round(beat * BeatFrames) % Frames;
         if (start < 0) start += Frames;
         float theta = (pan + 1f) * MathF.PI / 4f;
@@ -140,13 +138,13 @@ internal sealed class Score
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)] // made once per process: no slow first pass
-    private void Add(float[] voice, int from, int at, int n, float gl, float gr, float send, int lo, int hi)
+    private void Add(ReadOnlySpan<float> voice, int from, int at, int n, float gl, float gr, float send, int lo, int hi)
     {
         int a = Math.Max(at, lo), b = Math.Min(at + n, hi);
         if (a >= b) return;
         int len = b - a;
-        ReadOnlySpan<float> x = voice.AsSpan(from + a - at, len);
-        Span<float> l = _l.AsSpan(a, len), r = _r.AsSpan(a, len), sl = _sendL.AsSpan(a, len), sr = _sendR.AsSpan(a, len);
+        ReadOnlySpan<float> x = voice.Slice(from + a - at, len);
+        Span<float> l = _l.Span.Slice(a, len), r = _r.Span.Slice(a, len), sl = _sendL.Span.Slice(a, len), sr = _sendR.Span.Slice(a, len);
         int i = 0;
         // A whole vector of samples at a time: the same products and sums as one at a time, so the same bits.
         if (Vector.IsHardwareAccelerated)
@@ -172,17 +170,11 @@ internal sealed class Score
         }
     }
 
-    /// <summary>A cleared buffer of at least the frames of <paramref name="seconds"/> (never more than the track).</summary>
-    private float[] Scratch(float seconds, ref float[] buffer, out int n)
-    {
-        n = Math.Min(Dsp.Frames(seconds), Frames);
-        if (buffer is null || buffer.Length < n) buffer = new float[n];
-        else Array.Clear(buffer, 0, n);
-        return buffer;
-    }
+    /// <summary>A zeroed buffer of the frames of <paramref name="seconds"/> (never more than the track).</summary>
+    private ScratchBuffer<float> Scratch(float seconds) => new(Math.Min(Dsp.Frames(seconds), Frames));
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)] // made once per process: no slow first pass
-    private int RenderNote(Instrument instrument, float f, float gate, float v, ref float[] buffer)
+    private ScratchBuffer<float> RenderNote(Instrument instrument, float f, float gate, float v)
     {
         float tail = instrument switch
         {
@@ -194,7 +186,9 @@ internal sealed class Score
             Instrument.SubBass => 0.3f,
             _ => 0.08f,
         };
-        var s = Scratch(gate + tail, ref buffer, out int n);
+        var buffer = Scratch(gate + tail);
+        var s = buffer.Span;
+        int n = s.Length;
         Osc a = default, b = new(0.33f), c = new(0.71f), lfo = default;
         Svf filter = default;
         float cutoff = 0f;
@@ -276,12 +270,12 @@ internal sealed class Score
             default:
                 throw new ArgumentOutOfRangeException(nameof(instrument));
         }
-        Dsp.FadeEnds(s.AsSpan(0, n), 0f, 0.004f);
-        return n;
+        Dsp.FadeEnds(s, 0f, 0.004f);
+        return buffer;
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)] // made once per process: no slow first pass
-    private int RenderDrum(Drum drum, float v, uint seed, ref float[] buffer)
+    private ScratchBuffer<float> RenderDrum(Drum drum, float v, uint seed)
     {
         float seconds = drum switch
         {
@@ -291,7 +285,9 @@ internal sealed class Score
             Drum.Tom => 0.5f,
             _ => 0.3f,
         };
-        var s = Scratch(seconds, ref buffer, out int n);
+        var buffer = Scratch(seconds);
+        var s = buffer.Span;
+        int n = s.Length;
         Osc a = default;
         Svf filter = default;
         var noise = new Noise(seed * 2246822519u);
@@ -350,54 +346,59 @@ internal sealed class Score
             default:
                 throw new ArgumentOutOfRangeException(nameof(drum));
         }
-        Dsp.FadeEnds(s.AsSpan(0, n), 0f, 0.004f);
-        return n;
+        Dsp.FadeEnds(s, 0f, 0.004f);
+        return buffer;
     }
 
     /// <summary>The noise click at the start of a pluck (a note) or a kick (a drum), drawn from the voice's own seed.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)] // made once per process: no slow first pass
-    private int RenderClick(bool kick, float v, uint seed, ref float[] buffer)
+    private ScratchBuffer<float> RenderClick(bool kick, float v, uint seed)
     {
-        var s = Scratch(ClickSeconds, ref buffer, out int n);
+        var buffer = Scratch(ClickSeconds);
+        var s = buffer.Span;
+        int n = s.Length;
         var noise = new Noise(seed * (kick ? 2246822519u : 2654435761u));
         var click = kick ? new PercEnvelope(0.0003f, 0.002f) : new PercEnvelope(0.0005f, 0.003f);
         float level = kick ? 0.2f : 0.15f;
         for (int i = 0; i < n; i++) s[i] = level * noise.Next() * click.Next() * v;
-        return n;
+        return buffer;
     }
 
     /// <summary>
     /// Mixes the dry voices with a ping-pong echo of <paramref name="echoBeats"/> and a small room on the
     /// send, and returns the looping stereo clip at an RMS of <paramref name="loudness"/> (less if its
-    /// peaks would pass <paramref name="maxPeak"/>).
+    /// peaks would pass <paramref name="maxPeak"/>). Frees the score's work memory: nothing can be added after.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)] // made once per process: no slow first pass
     public AudioClip Mix(string name, float echoBeats, float echoFeedback, float room, float loudness, float maxPeak)
     {
         RenderVoices();
-        var wetL = new float[Frames];
-        var wetR = new float[Frames];
-        var roomL = new float[Frames];
-        var roomR = new float[Frames];
-        // The echo and the two rooms do not hear each other: they run side by side.
-        Parallel.Invoke(
-            Threads,
-            () => PingPong(_sendL, _sendR, wetL, wetR, (int)(echoBeats * BeatFrames), echoFeedback),
-            () => Room(_sendL, roomL, 0),
-            () => Room(_sendR, roomR, 23));
-
         // The track outlives every scene: it goes where the collector never moves it (see LongLived).
         var pcm = LongLived.Floats(Frames * 2);
-        for (int i = 0; i < Frames; i++)
+        using (ScratchBuffer<float> wetL = new(Frames), wetR = new(Frames), roomL = new(Frames), roomR = new(Frames))
         {
-            pcm[2 * i] = _l[i] + 0.6f * wetL[i] + room * roomL[i];
-            pcm[2 * i + 1] = _r[i] + 0.6f * wetR[i] + room * roomR[i];
+            // The echo and the two rooms do not hear each other: they run side by side.
+            Parallel.Invoke(
+                PreparationThreads.Options,
+                () => PingPong(_sendL.Span, _sendR.Span, wetL.Span, wetR.Span, (int)(echoBeats * BeatFrames), echoFeedback),
+                () => Room(_sendL.Span, roomL.Span, 0),
+                () => Room(_sendR.Span, roomR.Span, 23));
+            Span<float> l = _l.Span, r = _r.Span, wl = wetL.Span, wr = wetR.Span, rl = roomL.Span, rr = roomR.Span;
+            for (int i = 0; i < Frames; i++)
+            {
+                pcm[2 * i] = l[i] + 0.6f * wl[i] + room * rl[i];
+                pcm[2 * i + 1] = r[i] + 0.6f * wr[i] + room * rr[i];
+            }
         }
+        _l.Dispose();
+        _r.Dispose();
+        _sendL.Dispose();
+        _sendR.Dispose();
         // Level the peaks first, so that the saturation only rounds off the loudest hits.
         Dsp.Normalise(pcm, 1f);
         const float drive = 1.2f;
         float norm = Dsp.Tanh(drive); // Dsp.Saturate with its constant worked out once, and in slices side by side
-        Parallel.For(0, 16, Threads, [MethodImpl(MethodImplOptions.AggressiveOptimization)] (part) =>
+        Parallel.For(0, 16, PreparationThreads.Options, [MethodImpl(MethodImplOptions.AggressiveOptimization)] (part) =>
         {
             int a = part * pcm.Length / 16, b = (part + 1) * pcm.Length / 16;
             for (int i = a; i < b; i++) pcm[i] = Dsp.Tanh(pcm[i] * drive) / norm;
@@ -421,7 +422,7 @@ internal sealed class Score
     private const int Laps = 2;
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)] // made once per process: no slow first pass
-    private void PingPong(float[] inL, float[] inR, float[] outL, float[] outR, int delay, float feedback)
+    private void PingPong(ReadOnlySpan<float> inL, ReadOnlySpan<float> inR, Span<float> outL, Span<float> outR, int delay, float feedback)
     {
         if (delay <= 0 || delay >= Frames) return;
         float dampL = 0f, dampR = 0f;
@@ -450,7 +451,7 @@ internal sealed class Score
 
     /// <summary>The room of a looping track: <paramref name="output"/> gets the settled reverb of <paramref name="input"/>, read circularly.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)] // made once per process: no slow first pass
-    internal static void Room(float[] input, float[] output, int spread)
+    internal static void Room(ReadOnlySpan<float> input, Span<float> output, int spread)
     {
         int frames = input.Length;
         // Four combs side by side into two all-passes in series, streamed through short rings (each filter
