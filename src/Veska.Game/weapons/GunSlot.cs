@@ -52,6 +52,9 @@ public class GunSlot : Behaviour
     /// <summary>Bullet speed at the current reload difficulty.</summary>
     public float Speed => gun.bulletSpeed * reloadDifficulty;
 
+    // A gun whose bullets do not fly fires beams as long as its range; 0 for every other gun.
+    private float BeamLength => Speed != 0f ? 0f : gun.range[level];
+
     protected override void OnCreated()
     {
         if (!ContentCheck.Accept(this, static s => ContentCheck.Require(s, s.gun, nameof(gun), "the slot fires it"))) return;
@@ -107,6 +110,7 @@ public class GunSlot : Behaviour
             }
             bullet.team = team;
             bullets.Add(bullet);
+            if (BeamLength > 0f) bullet.PrepareBeam(BeamLength);
             bulletObject.SetActive(false);
         }
         // A pool rebuilt smaller must not leave the round-robin index beyond its end.
@@ -161,7 +165,7 @@ public class GunSlot : Behaviour
             Vec2 sum = dir + spread;
             float sumLength = sum.Magnitude;
             Vec2 direction = sumLength > 0.00001f ? sum / sumLength : Vec2.Zero;
-            float bulletLength = rawSpeed != 0f ? 0f : gun.range[level];
+            float bulletLength = BeamLength;
             bullet.Spawn(new Vec2(position.x, position.y), speed, direction, damage, lifetime, bulletColour,
                 gun.piercing, gun.homingRadius, gun.splashRadius, gun.splashMult, gun.splashDuration, bulletLength);
             bulletIndex = (bulletIndex + 1) % bullets.Count;
