@@ -27,10 +27,15 @@ public sealed class PhysicsWorld
 
     /// <summary>
     /// Bodies in the world at once that play is expected to stay within (a stage's ships, their bullets in
-    /// flight, walls and gateways): the world's own lists, and the library's, have room for this many from the
-    /// start, so that play does not grow them. More still works; the lists then grow as lists do.
+    /// flight, walls and gateways; a story stage peaks near 320): the world's own lists, and the library's,
+    /// have room for this many from the start, so that play does not grow them. More still works; the lists
+    /// then grow as lists do.
     /// </summary>
-    internal const int ExpectedBodies = 1024;
+    internal const int ExpectedBodies = 512;
+
+    // Moving bodies the room-making step crowds together: the pairs the library finds among them (about 64 a
+    // body) are as many as a stage's densest step of bullets.
+    private const int CrowdedBodies = 128;
 
     private readonly Engine _engine;
     private readonly World _world = new(AVector2.Zero);
@@ -75,6 +80,8 @@ public sealed class PhysicsWorld
             return true;
         };
         _rayHit = OnRayHit;
+        // The library's solver islands, which grow in small steps, are sized directly.
+        _world.Island.Reset(ExpectedBodies, ExpectedBodies / 4, 0, _world.ContactManager);
     }
 
     // ---------------------------------------------------------------- layers
@@ -131,28 +138,28 @@ public sealed class PhysicsWorld
         _placementsSeen = -1;
     }
 
-    // The library grows its arrays (solver islands, the stack of its island search, its body list, its
-    // broad-phase tree, its moves and the pairs it finds there) to new high-water marks as play puts more in
-    // the world, in steps, each one garbage. One step of a world holding as many moving bodies as play is
-    // expected to brings them all to that size at once. The bodies stand on a grid, each touching its eight
-    // neighbours as crowded bullets do, and collide with nothing, so the step makes no contacts.
+    // The library doubles its other arrays (the stack of its island search, its body list, its broad-phase
+    // tree, its moves and the pairs it finds there) as play puts more in the world, each time garbage. One step
+    // of a world holding as many bodies as play is expected to, a crowd of them moving, brings them to that
+    // size at once: the rest stand still (nothing to solve), and none collides with anything, so the step makes
+    // no contacts and costs a few milliseconds.
     private void MakeLibraryRoom()
     {
         _libraryRoomMade = true;
         var bodies = new Body[ExpectedBodies];
-        var shape = new CircleShape(0.75f, 1f);
-        const int Row = 32;
+        var still = new CircleShape(0.1f, 1f);
+        var crowded = new CircleShape(1.5f, 1f);
         for (int i = 0; i < bodies.Length; i++)
         {
-            var b = _world.CreateBody(new AVector2(i % Row, i / Row), 0f, BodyType.Dynamic);
+            bool moving = i < CrowdedBodies;
+            var b = _world.CreateBody(moving ? new AVector2(i % 16, i / 16) : new AVector2(i % 32, 100 + i / 32), 0f, moving ? BodyType.Dynamic : BodyType.Static);
             b.SleepingAllowed = false;
-            b.LinearVelocity = new AVector2(0f, MaxSpeed / 5f); // only a moving body's pairs are looked for
-            b.CreateFixture(shape).CollidesWith = Category.None;
+            if (moving) b.LinearVelocity = new AVector2(0f, MaxSpeed / 5f); // only a moving body's pairs are looked for
+            b.CreateFixture(moving ? crowded : still).CollidesWith = Category.None;
             bodies[i] = b;
         }
         _world.Step(GameTime.FixedStep);
         foreach (var b in bodies) _world.Remove(b);
-        _world.Step(GameTime.FixedStep);
     }
 
     /// <summary>Whether colliders of the two layers stop each other.</summary>

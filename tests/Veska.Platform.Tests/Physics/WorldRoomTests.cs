@@ -9,7 +9,7 @@ namespace Veska.Platform.Tests.Physics;
 public class WorldRoomTests
 {
     private const float Frame = 1f / 50f; // one physics step per tick
-    private const int Shots = 600;
+    private const int Shots = 480; // a stage's worth: ships, bullets in flight, walls
     private const int Row = 40;
 
     // A pool of shots, built shown and put away as the game's pools are, and a wall they cross.
