@@ -27,15 +27,11 @@ public sealed class PhysicsWorld
 
     /// <summary>
     /// Bodies in the world at once that play is expected to stay within (a stage's ships, their bullets in
-    /// flight, walls and gateways; a story stage peaks near 320): the world's own lists, and the library's,
-    /// have room for this many from the start, so that play does not grow them. More still works; the lists
-    /// then grow as lists do.
+    /// flight, walls and gateways; a story stage peaks near 320): the world's own lists, and the library's
+    /// solver islands, have room for this many from the start, so that play does not grow them. More still
+    /// works; the lists then grow as lists do.
     /// </summary>
     internal const int ExpectedBodies = 512;
-
-    // Moving bodies the room-making step crowds together: the pairs the library finds among them (about 64 a
-    // body) are as many as a stage's densest step of bullets.
-    private const int CrowdedBodies = 128;
 
     private readonly Engine _engine;
     private readonly World _world = new(AVector2.Zero);
@@ -49,7 +45,6 @@ public sealed class PhysicsWorld
     private long _nextColliderId = 1;
     private int _nextWorldKey = 1;
     private readonly List<Collider2D> _staticTriggers = new(ExpectedBodies / 8);
-    private bool _libraryRoomMade;
 
     // Pairs (by world keys) overlapping after the last step, and those found in this one.
     private HashSet<long> _overlapping = new(2 * ExpectedBodies);
@@ -80,7 +75,9 @@ public sealed class PhysicsWorld
             return true;
         };
         _rayHit = OnRayHit;
-        // The library's solver islands, which grow in small steps, are sized directly.
+        // The library's solver islands grow in small steps as play puts more in the world, each one garbage.
+        // Its other arrays double and are kept with the world, so they grow only in a run's first stages;
+        // growing them here too took a step of a crowded world, some milliseconds more in a switch frame.
         _world.Island.Reset(ExpectedBodies, ExpectedBodies / 4, 0, _world.ContactManager);
     }
 
@@ -124,9 +121,6 @@ public sealed class PhysicsWorld
     internal void ForgetLeftScene()
     {
         if (_colliders.Count > 0 || _bodies.Count > 0) return;
-        // The first scene that used physics has left: the library's room is made now, in a scene switch, not
-        // at start-up (which it would slow) nor in play.
-        if (!_libraryRoomMade && _nextWorldKey > 1) MakeLibraryRoom();
         // Hidden colliders destroyed with the scene (a pool's bullets) never left the world as destroyed ones.
         for (int i = _built.Count - 1; i >= 0; i--)
             if (_built[i].Object.IsDestroyed) Untie(_built[i]);
@@ -136,30 +130,6 @@ public sealed class PhysicsWorld
         _overlappingNow.Clear();
         _hits.Clear();
         _placementsSeen = -1;
-    }
-
-    // The library doubles its other arrays (the stack of its island search, its body list, its broad-phase
-    // tree, its moves and the pairs it finds there) as play puts more in the world, each time garbage. One step
-    // of a world holding as many bodies as play is expected to, a crowd of them moving, brings them to that
-    // size at once: the rest stand still (nothing to solve), and none collides with anything, so the step makes
-    // no contacts and costs a few milliseconds.
-    private void MakeLibraryRoom()
-    {
-        _libraryRoomMade = true;
-        var bodies = new Body[ExpectedBodies];
-        var still = new CircleShape(0.1f, 1f);
-        var crowded = new CircleShape(1.5f, 1f);
-        for (int i = 0; i < bodies.Length; i++)
-        {
-            bool moving = i < CrowdedBodies;
-            var b = _world.CreateBody(moving ? new AVector2(i % 16, i / 16) : new AVector2(i % 32, 100 + i / 32), 0f, moving ? BodyType.Dynamic : BodyType.Static);
-            b.SleepingAllowed = false;
-            if (moving) b.LinearVelocity = new AVector2(0f, MaxSpeed / 5f); // only a moving body's pairs are looked for
-            b.CreateFixture(moving ? crowded : still).CollidesWith = Category.None;
-            bodies[i] = b;
-        }
-        _world.Step(GameTime.FixedStep);
-        foreach (var b in bodies) _world.Remove(b);
     }
 
     /// <summary>Whether colliders of the two layers stop each other.</summary>
