@@ -12,8 +12,8 @@ namespace Veska.Game.Tests;
 /// </summary>
 public class GameHarness : SceneHarness
 {
-    public GameHarness(ulong seed = 1, string? dataDirectory = null, bool autoplay = false)
-        : base(seed, dataDirectory, autoplay) { }
+    public GameHarness(ulong seed = 1, string? dataDirectory = null, bool autoplay = false, bool writeFilesInBackground = false)
+        : base(seed, dataDirectory, autoplay, writeFilesInBackground) { }
 
     protected override void BeforeBuild(Engine engine) => Layers.Apply(engine);
 

@@ -32,10 +32,11 @@ public class SceneHarness
     /// <param name="seed">Seed of the engine's shared random source.</param>
     /// <param name="dataDirectory">The engine's one folder for saves, settings and the log; null: a fresh temporary folder, removed when the tests end.</param>
     /// <param name="autoplay">The engine's autoplay option, as the host's <c>--autoplay</c> sets it.</param>
-    public SceneHarness(ulong seed = 1, string? dataDirectory = null, bool autoplay = false)
+    /// <param name="writeFilesInBackground">Saves go to the writing thread, as in the game, rather than to the disk at once.</param>
+    public SceneHarness(ulong seed = 1, string? dataDirectory = null, bool autoplay = false, bool writeFilesInBackground = false)
     {
         DataDirectory = dataDirectory ?? NewDataFolder();
-        Engine = new Engine(new EngineOptions { Seed = seed, DataDirectory = DataDirectory, Autoplay = autoplay });
+        Engine = new Engine(new EngineOptions { Seed = seed, DataDirectory = DataDirectory, Autoplay = autoplay, WriteFilesInBackground = writeFilesInBackground });
     }
 
     public Engine Engine { get; }

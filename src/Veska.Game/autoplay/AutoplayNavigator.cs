@@ -37,8 +37,9 @@ public sealed class AutoplayNavigator : Behaviour
     /// <summary>Real seconds the bot shops at most before it continues, whatever is left.</summary>
     public float shopSeconds = 30f;
 
-    private readonly List<AutoplayShopPolicy.Offer> _offers = new();
-    private readonly HashSet<AutoplayShopPolicy.Offer> _refused = new();
+    // Room up front, as for every collection here: the bot presses through frames that make no garbage.
+    private readonly List<AutoplayShopPolicy.Offer> _offers = new(16);
+    private readonly HashSet<AutoplayShopPolicy.Offer> _refused = new(16);
     private MenuScript? _menu;
     private StageController? _stage;
     private ShopScript? _shop;
@@ -54,7 +55,7 @@ public sealed class AutoplayNavigator : Behaviour
     // Navigation towards the current target.
     private Selectable? _target;
     private int _steps;
-    private readonly Dictionary<Selectable, int> _tried = new();
+    private readonly Dictionary<Selectable, int> _tried = new(16);
 
     // The purchase just pressed and the funds before it: unchanged funds mean the shop refused it.
     private AutoplayShopPolicy.Offer? _bought;

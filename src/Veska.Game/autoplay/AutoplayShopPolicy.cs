@@ -41,8 +41,9 @@ public static class AutoplayShopPolicy
     public static Offer? Choose(int funds, IReadOnlyList<Offer> offers, IReadOnlyCollection<Offer>? refused = null)
     {
         Offer? best = null;
-        foreach (var o in offers)
+        for (int i = 0; i < offers.Count; i++) // an index: a foreach over the interface boxes its enumerator
         {
+            var o = offers[i];
             if (o.cost < 0 || o.cost > funds || (refused is not null && refused.Contains(o))) continue;
             if (best is not { } b || o.kind < b.kind || (o.kind == b.kind && o.cost < b.cost)) best = o;
         }

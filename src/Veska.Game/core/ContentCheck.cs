@@ -18,11 +18,20 @@ public static class ContentCheck
     /// Runs <paramref name="checks"/> for <paramref name="owner"/>; a failure is logged and switches the
     /// behaviour off. Returns whether the content passed.
     /// </summary>
-    public static bool Accept(Behaviour owner, Action checks)
+    public static bool Accept(Behaviour owner, Action checks) => Accept(owner, checks, static (_, run) => run());
+
+    /// <summary>
+    /// <see cref="Accept(Behaviour, Action)"/> with checks that are handed the owner, so that a static lambda
+    /// serves every object of a kind: objects cloned in play (a shop's gun slots) check without garbage.
+    /// </summary>
+    public static bool Accept<TOwner>(TOwner owner, Action<TOwner> checks) where TOwner : Behaviour =>
+        Accept(owner, checks, static (o, run) => run(o));
+
+    private static bool Accept<TOwner, TChecks>(TOwner owner, TChecks checks, Action<TOwner, TChecks> run) where TOwner : Behaviour
     {
         try
         {
-            checks();
+            run(owner, checks);
             return true;
         }
         catch (ContentException e)

@@ -122,7 +122,9 @@ public static class ContentValidation
         if (gunTypes.Count != gunSOs.Count)
             throw new ContentException(context, gun.name, "gunTypes", $"has {gunTypes.Count} entries for {gunSOs.Count} in gunSOs");
         var c = new Checker(context, gun.name);
-        for (int i = 0; i < gunTypes.Count; i++) c.Real(gunTypes[i], $"gunTypes[{i}]");
+        // The entry's name is made only for a message: slots are checked as they are cloned, in the shop too.
+        for (int i = 0; i < gunTypes.Count; i++)
+            if (!IsReal(gunTypes[i])) c.Real(gunTypes[i], $"gunTypes[{i}]");
         CheckGunLevels(context, gun, gunSOs, "gunSOs");
     }
 

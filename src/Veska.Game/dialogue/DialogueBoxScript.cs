@@ -98,7 +98,7 @@ public class DialogueBoxScript : Behaviour
     public List<bool> scenesPlayed { get; private set; } = new();
 
     /// <summary>The numbers of the scenes played since this box was created, repeats included.</summary>
-    public List<int> scenesPlayedHere { get; } = new();
+    public List<int> scenesPlayedHere { get; } = new(8); // room up front: a stage's end plays one
 
     public float characterTimer { get; private set; }
 

@@ -32,6 +32,10 @@ internal static class SaveFileFormat
     // A buffer grown beyond this by an unusually large file is not kept for the next one.
     private const int KeptBufferBytes = 1 << 20;
 
+    // Room for the save of a long campaign from the start: a save that grows as play goes on (saved at every
+    // stage's end) does not grow its buffer in play.
+    private const int FirstBufferBytes = 64 << 10;
+
     /// <summary>
     /// The bytes of the file that holds <paramref name="save"/>. They live in a buffer of this thread that
     /// the next call overwrites: use them before saving again.
@@ -39,7 +43,7 @@ internal static class SaveFileFormat
     public static ReadOnlySpan<byte> Serialise(Save save)
     {
         var scratch = t_scratch ??= new Scratch();
-        var buffer = scratch.Buffer ??= new MemoryStream();
+        var buffer = scratch.Buffer ??= new MemoryStream(FirstBufferBytes);
         buffer.SetLength(0);
         Write(save, buffer);
         if (buffer.Capacity > KeptBufferBytes) scratch.Buffer = null;

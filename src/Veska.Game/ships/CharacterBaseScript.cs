@@ -53,7 +53,7 @@ public class CharacterBaseScript : Behaviour
     internal bool alive = true;
     protected internal Colour defaultColour;
     protected internal Colour currentColour;
-    protected internal List<Colour> activeColours = new();
+    protected internal List<Colour> activeColours = new(8); // room up front: a power-up picked up in play adds one
     protected internal float blipTimer;
     protected internal bool blipped;
     protected internal bool animated;

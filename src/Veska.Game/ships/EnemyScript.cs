@@ -119,6 +119,7 @@ public class EnemyScript : NPCScript
         difficulty = DifficultyLevel.Read(Engine.Preferences);
         base.OnCreated();
         if (!Enabled) return;
+        _overlaps ??= new List<Collider2D>(16); // made with the first enemy, not in its first flight
         if (!aestheticOnly) player ??= Engine.FindFirst<PlayerScript>();
         respawnArea ??= Engine.FindWithTag(Tags.Respawn)?.Node;
         startGate ??= Engine.FindFirst<GatewayScript>();

@@ -97,6 +97,7 @@ public partial class PlayerScript : CharacterBaseScript
     {
         base.OnCreated();
         if (!Enabled) return;
+        vizuText?.Reserve(NumberText.LongestNumber); // the funds grow by digits in play
         if (inLevel)
         {
             if (pauseButton is not null) pauseButton.Colour = defaultColour;

@@ -51,6 +51,9 @@ public static class BestSurvival
         return true;
     }
 
+    /// <summary>Adds a best as players read it to <paramref name="into"/>: "BEST 63.25 s".</summary>
+    public static TextComposer Text(TextComposer into, float seconds) => StageRules.SurvivalText(into.Add(Label).Add(" "), seconds);
+
     /// <summary>A best as players read it: "BEST 63.25 s".</summary>
-    public static string Text(float seconds) => Label + " " + StageRules.SurvivalText(seconds);
+    public static string Text(float seconds) => Text(new TextComposer(), seconds).ToString();
 }

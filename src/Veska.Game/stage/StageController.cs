@@ -230,12 +230,20 @@ public class StageController : Behaviour
     /// <summary>The reward paid at the end of a won stage (zero until then).</summary>
     internal StageReward reward;
 
+    // The end screen's texts are put together here, so that a stage's end makes no strings.
+    private readonly TextComposer _compose = new();
+
     // ------------------------------------------------------------------ creation
 
     protected override void OnCreated()
     {
         sfxManager ??= Engine.FindFirst<SFXScript>(includeHidden: true);
         if (endText is not null) _victoryTextColour = endText.Colour;
+        // Room for the end screen's texts now, while the stage is made, rather than when it ends.
+        endText?.Reserve(StageRules.LongestEndText);
+        survivedTime?.Reserve(StageRules.LongestEndText);
+        bestSurvivedTime?.Reserve(StageRules.LongestEndText);
+        bonusFunds?.Reserve(StageRules.LongestEndText);
         if (!SaveManager.loaded) SaveManager.LoadFromFile("");
         player ??= Engine.FindFirst<PlayerScript>();
         scenePlayer ??= Engine.FindFirst<DialogueBoxScript>(includeHidden: true);
@@ -250,6 +258,7 @@ public class StageController : Behaviour
         if (infiniteMode) LoadInfinite();
         else LoadStage();
         if (enemyIndent < 0f) enemyIndent = enemyBoundaries.extraSpace;
+        if (stageBoss is not null) MakeBossField();
         enemyBoundaries.SetSize(stageSize);
         playerBoundaries.SetSize(stageSize);
         SetGateLimits();
@@ -480,12 +489,27 @@ public class StageController : Behaviour
             bossWarning.SetActive(true);
             bossWarning.Node.LocalScale = new Vec3(warningMinScale, warningMinScale, warningMinScale);
         }
+        GrowFieldForBoss();
+        sfxManager?.PlaySFX2D(SFXScript.SFXTypes.BOSS_WARNING, bossDelay, SFXScript.SFXChannels.DEFAULT, false, 0f, 0);
+        SetGateLimits();
+    }
+
+    private void GrowFieldForBoss()
+    {
         playerBoundaries.SetSize(bossStageSize);
         int b = stageNumber / stagePerBoss;
         if (bossEntryGaps.Count > 0) enemyBoundaries.extraSpace = bossEntryGaps[b % bossEntryGaps.Count];
         enemyBoundaries.SetSize(bossStageSize);
-        sfxManager?.PlaySFX2D(SFXScript.SFXTypes.BOSS_WARNING, bossDelay, SFXScript.SFXChannels.DEFAULT, false, 0f, 0);
-        SetGateLimits();
+    }
+
+    // The field at its boss size once while the stage is made, so that its walls and gateways have the
+    // fixtures of that size too and growing for the boss in play builds nothing. The caller sizes it for now.
+    private void MakeBossField()
+    {
+        float gap = enemyBoundaries.extraSpace;
+        GrowFieldForBoss();
+        Engine.Physics.BringUpToDate();
+        enemyBoundaries.extraSpace = gap;
     }
 
     private void ShowWarning()
@@ -527,7 +551,7 @@ public class StageController : Behaviour
         stageComplete = true;
         if (endText is not null)
         {
-            endText.Value = StageRules.Headline(victory, stageNumber);
+            StageRules.Headline(_compose.Clear(), victory, stageNumber).ShowOn(endText);
             if (defeatTextColour is { } defeat) endText.Colour = victory ? _victoryTextColour : defeat;
             endText.Object.SetActive(true);
         }
@@ -536,7 +560,7 @@ public class StageController : Behaviour
         shopButton?.Object.SetActive(true);
         if (infiniteMode && survivedTime is not null)
         {
-            survivedTime.Value = StageRules.SurvivalText(infiniteTimer);
+            StageRules.SurvivalText(_compose.Clear(), infiniteTimer).ShowOn(survivedTime);
             survivedTime.Object.SetActive(true);
         }
         if (infiniteMode) RecordBestSurvival();
@@ -544,7 +568,7 @@ public class StageController : Behaviour
         {
             SaveManager.UpdateSavedInt("NextStage", (int)Math.Min((long)stageNumber + 1, int.MaxValue));
             reward = StageRules.Reward(stageNumber, fundsPerStage, player!.health, player.maxHealth, perfectStageBonus);
-            if (bonusFunds is not null) bonusFunds.Value = StageRules.BonusText(reward);
+            if (bonusFunds is not null) StageRules.BonusText(_compose.Clear(), reward).ShowOn(bonusFunds);
             player.AddCurrency(CurrencyTypes.MONEY, reward.Total);
             bonusFunds?.Object.SetActive(true);
             sfxManager?.PlaySFX2D(SFXScript.SFXTypes.LEVEL_COMPLETE, SFXScript.SFXChannels.UI, false, 0f, 0, true);
@@ -571,7 +595,8 @@ public class StageController : Behaviour
     {
         bool isNew = BestSurvival.Record(runDifficulty, infiniteTimer);
         if (bestSurvivedTime is null) return;
-        bestSurvivedTime.Value = isNew ? BestSurvival.NewLabel : BestSurvival.Text(BestSurvival.Get(runDifficulty) ?? infiniteTimer);
+        if (isNew) bestSurvivedTime.Value = BestSurvival.NewLabel;
+        else BestSurvival.Text(_compose.Clear(), BestSurvival.Get(runDifficulty) ?? infiniteTimer).ShowOn(bestSurvivedTime);
         bestSurvivedTime.Object.SetActive(true);
     }
 

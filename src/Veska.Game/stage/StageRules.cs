@@ -86,17 +86,20 @@ internal static class StageRules
         return new StageReward(stageBase, share, healthPart, true, ToInt(extra), (int)Math.Min(total, int.MaxValue));
     }
 
-    /// <summary>The reward breakdown the end screen shows after a victory.</summary>
-    public static string BonusText(in StageReward r)
+    /// <summary>Adds the reward breakdown the end screen shows after a victory to <paramref name="into"/>.</summary>
+    public static TextComposer BonusText(TextComposer into, in StageReward r)
     {
-        string text = "Bonus: " + NumberText.Text(r.Base) + "\nHealth: " + NumberText.Text(r.HealthShare * 100f) + "%\n"
-            + NumberText.Text(r.Base) + " x " + NumberText.Text(r.HealthShare) + " = " + NumberText.Text(r.HealthPart);
-        return r.Perfect ? text + "\nPerfect: " + NumberText.Text(r.PerfectPart) : text;
+        into.Add("Bonus: ").Add(r.Base).Add("\nHealth: ").Add(r.HealthShare * 100f).Add("%\n")
+            .Add(r.Base).Add(" x ").Add(r.HealthShare).Add(" = ").Add(r.HealthPart);
+        return r.Perfect ? into.Add("\nPerfect: ").Add(r.PerfectPart) : into;
     }
 
-    /// <summary>The end screen's headline: "STAGE n COMPLETE" with the one-based number, or "MISSION FAILED".</summary>
-    public static string Headline(bool victory, int stage) =>
-        victory ? "STAGE " + NumberText.Text((int)Math.Min((long)stage + 1, int.MaxValue)) + " COMPLETE" : "MISSION FAILED";
+    /// <summary>Adds the end screen's headline to <paramref name="into"/>: "STAGE n COMPLETE" with the one-based number, or "MISSION FAILED".</summary>
+    public static TextComposer Headline(TextComposer into, bool victory, int stage) =>
+        victory ? into.Add("STAGE ").Add((int)Math.Min((long)stage + 1, int.MaxValue)).Add(" COMPLETE") : into.Add("MISSION FAILED");
+
+    /// <summary>The most characters one of the end screen's texts holds (the breakdown: six numbers and 34 letters), so that they can make room up front.</summary>
+    public const int LongestEndText = 6 * NumberText.LongestNumber + 40;
 
     /// <summary>
     /// The share of enemies left as the stage shows it: a whole percentage as it is (3 of 5 is "60%"), one
@@ -104,8 +107,8 @@ internal static class StageRules
     /// </summary>
     public static string PercentLeft(int left, int total) => NumberText.PercentText(total > 0 ? left / (float)total : 0f);
 
-    /// <summary>Time survived, to two decimals, followed by " s".</summary>
-    public static string SurvivalText(float seconds) => NumberText.Text(ExtraFunctions.RoundToDP(seconds, 2)) + " s";
+    /// <summary>Adds the time survived, to two decimals, followed by " s", to <paramref name="into"/>.</summary>
+    public static TextComposer SurvivalText(TextComposer into, float seconds) => into.Add(ExtraFunctions.RoundToDP(seconds, 2)).Add(" s");
 
     /// <summary>
     /// Reorders <paramref name="input"/> into a new list, emptying it: each step draws an index over the

@@ -81,6 +81,20 @@ public class Bullet : Behaviour
         }
     }
 
+    /// <summary>
+    /// For the pool's making: stretches the bullet once as a launch of a beam <paramref name="length"/> long
+    /// does and puts it back, so that its fixtures for that length are made with the pool, not at its first shot.
+    /// </summary>
+    internal void PrepareBeam(float length)
+    {
+        var home = Node.Parent;
+        Node.SetParent(null, keepWorldPlacement: true);
+        Node.LocalScale = new Vec3(initScale.x, initScale.y * length, initScale.z);
+        Engine.Physics.BringUpToDate();
+        Node.SetParent(home, keepWorldPlacement: true);
+        Node.LocalScale = initScale;
+    }
+
     // A beam is re-launched every frame it fires, often without a stop between (a pool of one bullet),
     // so its trigger would begin one overlap and never another; and a contact only begins at the next
     // physics step, which not every frame has. It strikes what it covers when launched instead: each

@@ -24,7 +24,7 @@ public class GunSlot : Behaviour
     /// <summary>The gun assets this slot can switch to, filed under <see cref="gunTypes"/>.</summary>
     public List<GunSO> gunSOs = new();
     public List<GunTypes> gunTypes = new();
-    internal readonly Dictionary<GunTypes, GunSO> gunDict = new();
+    internal readonly Dictionary<GunTypes, GunSO> gunDict = new((int)GunTypes.GUN_TYPE_COUNT); // filled once, not grown
     internal Team team;
     /// <summary>The slot starts at its highest level.</summary>
     public bool skipToMax;
@@ -52,9 +52,12 @@ public class GunSlot : Behaviour
     /// <summary>Bullet speed at the current reload difficulty.</summary>
     public float Speed => gun.bulletSpeed * reloadDifficulty;
 
+    // A gun whose bullets do not fly fires beams as long as its range; 0 for every other gun.
+    private float BeamLength => Speed != 0f ? 0f : gun.range[level];
+
     protected override void OnCreated()
     {
-        if (!ContentCheck.Accept(this, () => ContentCheck.Require(this, gun, nameof(gun), "the slot fires it"))) return;
+        if (!ContentCheck.Accept(this, static s => ContentCheck.Require(s, s.gun, nameof(gun), "the slot fires it"))) return;
         sfxManager ??= Engine.FindFirst<SFXScript>();
         int n = Math.Min(gunTypes.Count, gunSOs.Count);
         for (int i = 0; i < n; i++)
@@ -107,6 +110,7 @@ public class GunSlot : Behaviour
             }
             bullet.team = team;
             bullets.Add(bullet);
+            if (BeamLength > 0f) bullet.PrepareBeam(BeamLength);
             bulletObject.SetActive(false);
         }
         // A pool rebuilt smaller must not leave the round-robin index beyond its end.
@@ -161,7 +165,7 @@ public class GunSlot : Behaviour
             Vec2 sum = dir + spread;
             float sumLength = sum.Magnitude;
             Vec2 direction = sumLength > 0.00001f ? sum / sumLength : Vec2.Zero;
-            float bulletLength = rawSpeed != 0f ? 0f : gun.range[level];
+            float bulletLength = BeamLength;
             bullet.Spawn(new Vec2(position.x, position.y), speed, direction, damage, lifetime, bulletColour,
                 gun.piercing, gun.homingRadius, gun.splashRadius, gun.splashMult, gun.splashDuration, bulletLength);
             bulletIndex = (bulletIndex + 1) % bullets.Count;

@@ -27,6 +27,9 @@ public class HomingScript : Behaviour
     internal RigidBody2D? myRigid;
     internal Team team;
 
+    // Made with its first tracker, with room for every collider a field holds, so that no search grows it in play.
+    protected override void OnCreated() => _overlaps ??= new List<Collider2D>(1024);
+
     /// <summary>Configures the tracker; <c>active</c> and the current target are left as they are.</summary>
     public void SetUp(RigidBody2D newRigid, float newRange, float newSpeed, Team newTeam, bool newFaceTarget)
     {
@@ -67,7 +70,7 @@ public class HomingScript : Behaviour
     /// </summary>
     public CharacterBaseScript? GetNewTarget()
     {
-        var overlaps = _overlaps ??= new List<Collider2D>(64);
+        var overlaps = _overlaps ??= new List<Collider2D>(1024);
         overlaps.Clear();
         Vec3 centre = Node.Position;
         Engine.Physics.OverlapCircleAll(new Vec2(centre.x, centre.y), range, overlaps);

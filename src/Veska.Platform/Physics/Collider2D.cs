@@ -31,8 +31,12 @@ public abstract class Collider2D : Component
     internal RigidBody2D? Owner;
     internal Body? Host;
     internal Body? StaticBody;
-    internal readonly List<Fixture> Fixtures = new();
+    internal List<Fixture> Fixtures = new();
     internal ColliderPlacement BuiltPlacement;
+    // The fixtures of the placement before, out of the world: one that goes back there (a field back at its
+    // size, a beam at its length) takes them again.
+    internal List<Fixture> SpareFixtures = new();
+    internal ColliderPlacement SparePlacement;
     internal bool ShapeDirty = true;
     internal bool Dirty;
     internal int SyncedVersion;

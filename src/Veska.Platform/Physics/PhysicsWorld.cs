@@ -25,25 +25,33 @@ public sealed class PhysicsWorld
     /// <summary>The fastest a body can go: the library moves a body at most 2 units per 0.02 s step.</summary>
     public const float MaxSpeed = Settings.MaxTranslation / GameTime.FixedStep;
 
+    /// <summary>
+    /// Bodies in the world at once that play is expected to stay within (a stage's ships, their bullets in
+    /// flight, walls and gateways; a story stage peaks near 320): the world's own lists, and the library's
+    /// solver islands, have room for this many from the start, so that play does not grow them. More still
+    /// works; the lists then grow as lists do.
+    /// </summary>
+    internal const int ExpectedBodies = 512;
+
     private readonly Engine _engine;
     private readonly World _world = new(AVector2.Zero);
-    private readonly List<RigidBody2D> _bodies = new();
-    private readonly List<Collider2D> _colliders = new();
-    private readonly List<Collider2D> _dirty = new();
+    private readonly List<RigidBody2D> _bodies = new(ExpectedBodies);
+    private readonly List<Collider2D> _colliders = new(ExpectedBodies);
+    private readonly List<Collider2D> _dirty = new(ExpectedBodies);
     // Every collider that has built fixtures and is not untied yet: hidden ones keep theirs for their next show.
-    private readonly List<Collider2D> _built = new();
+    private readonly List<Collider2D> _built = new(ExpectedBodies);
     private readonly List<Shape> _shapes = new();
     private readonly int[] _solidMasks = new int[PhysicsLayers.Count];
     private long _nextColliderId = 1;
     private int _nextWorldKey = 1;
-    private readonly List<Collider2D> _staticTriggers = new();
+    private readonly List<Collider2D> _staticTriggers = new(ExpectedBodies / 8);
 
     // Pairs (by world keys) overlapping after the last step, and those found in this one.
-    private HashSet<long> _overlapping = new();
-    private HashSet<long> _overlappingNow = new();
-    private readonly List<TriggerContact> _begun = new();
+    private HashSet<long> _overlapping = new(2 * ExpectedBodies);
+    private HashSet<long> _overlappingNow = new(2 * ExpectedBodies);
+    private readonly List<TriggerContact> _begun = new(ExpectedBodies / 4);
 
-    private readonly List<Fixture> _hits = new();
+    private readonly List<Fixture> _hits = new(ExpectedBodies);
     private readonly QueryReportFixtureDelegate _collectHit;
     private readonly RayCastReportFixtureDelegate _rayHit;
     private readonly CircleShape _probe = new(1f, 0f);
@@ -67,6 +75,10 @@ public sealed class PhysicsWorld
             return true;
         };
         _rayHit = OnRayHit;
+        // The library's solver islands grow in small steps as play puts more in the world, each one garbage.
+        // Its other arrays double and are kept with the world, so they grow only in a run's first stages;
+        // growing them here too took a step of a crowded world, some milliseconds more in a switch frame.
+        _world.Island.Reset(ExpectedBodies, ExpectedBodies / 4, 0, _world.ContactManager);
     }
 
     // ---------------------------------------------------------------- layers
@@ -270,6 +282,13 @@ public sealed class PhysicsWorld
 
     /// <summary>Brings the bodies up to date with their nodes and colliders without stepping (a paused frame).</summary>
     internal void Synchronise() => PrepareQuery();
+
+    /// <summary>
+    /// Gives every collider the fixtures of where code has put it now, as the next step or query would. A
+    /// collider keeps those of its placement before as well, so a scene that places something where it will
+    /// go in play and then back (a field that grows for a boss) has the fixtures of both made while it is made.
+    /// </summary>
+    public void BringUpToDate() => PrepareQuery();
 
     private void PrepareQuery()
     {
@@ -579,10 +598,22 @@ public sealed class PhysicsWorld
         }
         c.Owner = owner;
         c.Host = host;
-        if (c.ShapeDirty || !placement.Near(c.BuiltPlacement))
+        bool rebuild = c.ShapeDirty || !placement.Near(c.BuiltPlacement);
+        if (rebuild && !c.ShapeDirty && c.SpareFixtures.Count > 0 && placement.Near(c.SparePlacement))
         {
-            foreach (var old in c.Fixtures) old.Tag = null; // the library may keep them; they must lead nowhere
-            c.Fixtures.Clear();
+            (c.Fixtures, c.SpareFixtures) = (c.SpareFixtures, c.Fixtures);
+            (c.BuiltPlacement, c.SparePlacement) = (c.SparePlacement, c.BuiltPlacement);
+            rebuild = false;
+        }
+        if (rebuild)
+        {
+            LetGo(c.SpareFixtures);
+            if (c.ShapeDirty) LetGo(c.Fixtures);
+            else
+            {
+                (c.Fixtures, c.SpareFixtures) = (c.SpareFixtures, c.Fixtures);
+                c.SparePlacement = c.BuiltPlacement;
+            }
             _shapes.Clear();
             c.BuildShapes(placement, _shapes);
             foreach (var shape in _shapes)
@@ -615,8 +646,8 @@ public sealed class PhysicsWorld
     // reuses the room: a collider that is gone for good takes its name off them, so that they lead nowhere.
     private void Untie(Collider2D c)
     {
-        foreach (var f in c.Fixtures) f.Tag = null;
-        c.Fixtures.Clear();
+        LetGo(c.Fixtures);
+        LetGo(c.SpareFixtures);
         c.StaticBody = null; // its only fixtures were the ones untied above
         if (c.BuiltIndex < 0) return;
         var last = _built[^1];
@@ -624,6 +655,12 @@ public sealed class PhysicsWorld
         last.BuiltIndex = c.BuiltIndex;
         _built.RemoveAt(_built.Count - 1);
         c.BuiltIndex = -1;
+    }
+
+    private static void LetGo(List<Fixture> fixtures)
+    {
+        foreach (var f in fixtures) f.Tag = null; // the library may keep them; they must lead nowhere
+        fixtures.Clear();
     }
 
     // Fixtures are kept, so a collider shown again in the same place needs no new shapes.

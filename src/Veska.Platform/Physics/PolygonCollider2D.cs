@@ -19,17 +19,29 @@ public sealed class PolygonCollider2D : Collider2D
     private Vec2[] _points = [];
     private Vec2[][] _pieces = [];
 
-    /// <summary>The outline, in order. Setting it copies the points and rebuilds the shape.</summary>
+    /// <summary>
+    /// The outline, in order. Setting it copies the points and rebuilds the shape; the outline it already has
+    /// changes nothing (a ship that takes its model again, as the shop's does at every look, keeps its fixtures).
+    /// </summary>
     public IReadOnlyList<Vec2> Points
     {
         get => _points;
         set
         {
             ArgumentNullException.ThrowIfNull(value);
+            if (SameAsNow(value)) return;
             _points = value.ToArray();
             _pieces = Decompose(_points);
             OnShapeChanged();
         }
+    }
+
+    private bool SameAsNow(IReadOnlyList<Vec2> outline)
+    {
+        if (outline.Count != _points.Length) return false;
+        for (int i = 0; i < _points.Length; i++)
+            if (!(outline[i] == _points[i])) return false;
+        return true;
     }
 
     /// <summary>How many convex pieces the outline became.</summary>

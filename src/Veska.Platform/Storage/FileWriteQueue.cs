@@ -21,11 +21,15 @@ public static class FileWriteQueue
         public readonly string Path = path;
         public string? Backup;
         public Outcome? Report;
-        public byte[] Staged = [];
+        public byte[] Staged = new byte[FirstBufferBytes];
         public int StagedLength;
-        public byte[] Writing = [];
+        public byte[] Writing = new byte[FirstBufferBytes];
         public bool Pending;
     }
+
+    // Both buffers of a file start with room for it: a file that grows a little with each write (a save as
+    // play goes on) would otherwise grow them again and again, in frames of play.
+    private const int FirstBufferBytes = 64 << 10;
 
     private static readonly object Gate = new();
     private static readonly Dictionary<string, Slot> Slots = new();

@@ -39,6 +39,18 @@ public sealed class Text : Graphic
         _value = null;
     }
 
+    /// <summary>
+    /// Makes room for <paramref name="length"/> characters set through <see cref="SetChars"/>, so that a text
+    /// first filled in play (an end screen's lines) takes its room while its scene is made.
+    /// </summary>
+    public void Reserve(int length)
+    {
+        if (_chars.Length >= length) return;
+        var room = new char[length];
+        _chars.AsSpan(0, _charCount).CopyTo(room);
+        _chars = room;
+    }
+
     /// <summary>The characters the text says, whichever way they were set.</summary>
     public ReadOnlySpan<char> Chars => _value is { } v ? v.AsSpan() : _chars.AsSpan(0, _charCount);
 

@@ -39,4 +39,23 @@ public class BackgroundSaveTests : SaveStoreTestBase
         engine.Shutdown(); // what was saved is on disk when the shutdown returns
         Assert.Contains(99, SaveFileFormat.ReadFile(SavePath, new List<string>()).intValues);
     }
+
+    [Fact]
+    public void A_save_that_grows_with_every_write_costs_the_frame_no_garbage_either()
+    {
+        InBackground();
+        var levels = new List<int>(4096);
+        for (int i = 0; i < 250; i++) levels.Add(i);
+        SaveManager.UpdateSavedIntList("Levels", levels);
+        SaveManager.SaveToFile("");
+        // As a campaign goes on, each stage's end saves more than the last (here twice as much each time, so
+        // that every write would outgrow buffers sized to the last).
+        Assert.Equal(0, Allocations.Steady(() =>
+        {
+            for (int i = levels.Count; i > 0; i--) levels.Add(i);
+            SaveManager.SaveToFile("");
+        }));
+        Assert.True(Reload());
+        Assert.Equal(2000, SaveManager.GetIntList("Levels").Count);
+    }
 }

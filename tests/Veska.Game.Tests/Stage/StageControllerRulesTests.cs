@@ -1,3 +1,4 @@
+using Veska.Game.Core;
 using Veska.Game.Stage;
 using Veska.Platform.Maths;
 
@@ -91,8 +92,8 @@ public class StageControllerRulesTests
     {
         var r = StageRules.Reward(4, 100, 75f, 100f, 2f);
         Assert.Equal(new StageReward(500, 0.75f, 375, false, 0, 375), r);
-        Assert.Equal("Bonus: 500\nHealth: 75%\n500 x 0.75 = 375", StageRules.BonusText(r));
-        Assert.Equal("STAGE 5 COMPLETE", StageRules.Headline(true, 4));
+        Assert.Equal("Bonus: 500\nHealth: 75%\n500 x 0.75 = 375", StageRules.BonusText(new TextComposer(), r).ToString());
+        Assert.Equal("STAGE 5 COMPLETE", StageRules.Headline(new TextComposer(), true, 4).ToString());
     }
 
     [Fact]
@@ -100,7 +101,7 @@ public class StageControllerRulesTests
     {
         var r = StageRules.Reward(4, 100, 100f, 100f, 2f);
         Assert.Equal(1000, r.Total);
-        Assert.Equal("Bonus: 500\nHealth: 100%\n500 x 1 = 500\nPerfect: 500", StageRules.BonusText(r));
+        Assert.Equal("Bonus: 500\nHealth: 100%\n500 x 1 = 500\nPerfect: 500", StageRules.BonusText(new TextComposer(), r).ToString());
     }
 
     [Theory]
@@ -117,7 +118,7 @@ public class StageControllerRulesTests
     public void A_share_whose_percentage_is_not_exact_in_single_precision_still_reads_whole()
     {
         var r = StageRules.Reward(0, 100, 15f, 100f, 2f); // 0.15 × 100 is 15.000001 in single precision
-        Assert.Equal("Bonus: 100\nHealth: 15%\n100 x 0.15 = 15", StageRules.BonusText(r));
+        Assert.Equal("Bonus: 100\nHealth: 15%\n100 x 0.15 = 15", StageRules.BonusText(new TextComposer(), r).ToString());
     }
 
     [Theory]
@@ -148,10 +149,10 @@ public class StageControllerRulesTests
     [InlineData(3.14159f, "3.14 s")]
     [InlineData(0f, "0 s")]
     public void The_survival_time_shows_two_decimals_at_most(float seconds, string text) =>
-        Assert.Equal(text, StageRules.SurvivalText(seconds));
+        Assert.Equal(text, StageRules.SurvivalText(new TextComposer(), seconds).ToString());
 
     [Fact]
-    public void A_defeat_reads_mission_failed() => Assert.Equal("MISSION FAILED", StageRules.Headline(false, 4));
+    public void A_defeat_reads_mission_failed() => Assert.Equal("MISSION FAILED", StageRules.Headline(new TextComposer(), false, 4).ToString());
 
     [Fact]
     public void A_shuffle_draws_once_per_entry_over_the_entries_left()

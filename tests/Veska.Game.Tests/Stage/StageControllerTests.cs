@@ -84,6 +84,51 @@ public class StageControllerTests
         Assert.Equal(dialogue, asked.Contains(13 + boss));
     }
 
+    [Theory]
+    [InlineData(false, true)]  // a won stage: the headline and the reward's breakdown
+    [InlineData(true, false)]  // a lost infinite run: the time survived and the best beside it
+    public void A_stage_that_ends_after_another_has_ended_makes_no_garbage(bool infinite, bool victory)
+    {
+        var rig = new GameHarness(7, writeFilesInBackground: true);
+        rig.Engine.MakeCurrent();
+        SaveManager.loaded = true;
+        SaveManager.UpdateSavedInt("NextStage", 4);
+        SaveManager.UpdateSavedBool("InfiniteMode", infinite);
+        var scene = SceneCatalog.All().Single(s => s.Name == StageScene.Name);
+        long[] bytes = new long[2];
+        for (int round = 0; round < bytes.Length; round++)
+        {
+            // Every stage is a scene of its own, with its own texts: only what outlives it may be warm.
+            rig.Open(scene);
+            var stage = rig.Engine.FindFirst<StageController>()!;
+            rig.Tick();
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            stage.EndStage(victory);
+            bytes[round] = GC.GetAllocatedBytesForCurrentThread() - before;
+            Assert.True(stage.endText!.Object.ActiveSelf);
+        }
+        Assert.Equal(0, bytes[1]);
+    }
+
+    [Fact]
+    public void The_field_grows_for_the_boss_without_garbage_its_walls_made_at_that_size_with_the_stage()
+    {
+        var run = Open(9);
+        CloseDialogue(run);
+        run.Rig.Tick();
+        var wall = run.Stage.playerBoundaries.up.Object.GetComponent<Veska.Platform.Physics.Collider2D>()!;
+        float before = wall.Node.LossyScale.x;
+
+        long bytes = GC.GetAllocatedBytesForCurrentThread();
+        run.Stage.ActivateBoss();
+        run.Rig.Tick();
+        bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
+
+        Assert.True(run.Stage.bossWaiting);
+        Assert.True(wall.Node.LossyScale.x > before, "the field grew");
+        Assert.Equal(0, bytes);
+    }
+
     [Fact]
     public void A_won_boss_stage_without_item_dialogues_ends_quietly()
     {

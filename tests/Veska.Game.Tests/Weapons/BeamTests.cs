@@ -111,6 +111,26 @@ public class BeamTests
             $"{carrier}'s beam (pool of {slot.bullets.Count}) dealt {dealt} in {seconds} s; nominal {nominal}");
     }
 
+    [Fact]
+    public void A_beams_first_shot_makes_no_garbage_its_stretch_made_with_its_pool()
+    {
+        var beam = WeaponRig.Beam(damage: 30f, range: 6f, interval: 0.5f);
+        var (rig, slot, target) = Duel(Carrier.Enemy, beam);
+        var gunner = rig.Engine.FindFirst<Gunner>()!;
+        gunner.firing = false;
+        rig.Tick(2); // the target settles in the world
+        Assert.All(slot.bullets, b => Assert.False(b.Object.ActiveSelf));
+
+        gunner.firing = true;
+        long bytes = GC.GetAllocatedBytesForCurrentThread();
+        rig.Tick();
+        bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
+
+        Assert.Contains(slot.bullets, b => b.Object.ActiveSelf);
+        Assert.True(target.health < target.maxHealth, "the beam reached the target");
+        Assert.Equal(0, bytes);
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]

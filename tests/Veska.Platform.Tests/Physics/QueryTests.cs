@@ -1,6 +1,7 @@
 using Veska.Platform.Diagnostics;
 using Veska.Platform.Maths;
 using Veska.Platform.Physics;
+using Veska.Testing;
 
 namespace Veska.Platform.Tests.Physics;
 
@@ -89,6 +90,30 @@ public class QueryTests
         Assert.Equal(overlaps ? new[] { "cup" } : [], s.Overlapping(new Vec2(x, y), 0.1f));
         // A circle over every piece still finds the collider once.
         Assert.Equal(new[] { "cup" }, s.Overlapping(new Vec2(1.5f * scaleX, 0.5f * scaleY), 1.4f * MathF.Abs(scaleY)));
+    }
+
+    [Fact]
+    public void The_outline_a_polygon_already_has_set_again_keeps_its_fixtures_and_makes_no_garbage()
+    {
+        var s = new PhysicsScene();
+        var cup = s.Make("cup", 0, 0, logContacts: false);
+        s.Body(cup);
+        var polygon = cup.AddComponent(new PolygonCollider2D { Points = U });
+        s.Tick();
+        var fixtures = polygon.Fixtures.ToArray();
+        var copy = U.ToArray(); // equal points, another list: a model taken again
+
+        Assert.Equal(0, Allocations.Steady(() =>
+        {
+            polygon.Points = copy;
+            s.Tick();
+        }));
+        Assert.Equal(fixtures, polygon.Fixtures);
+        // Another outline still reshapes it: the base alone is no cup.
+        polygon.Points = U[..4];
+        s.Tick();
+        Assert.Equal(1, polygon.PieceCount);
+        Assert.Empty(s.Overlapping(new Vec2(0.5f, 2.5f), 0.1f));
     }
 
     [Theory]

@@ -22,19 +22,20 @@ public static class GunSlotPrefabs
         registry.Register(TemplateNames.EnemySlot, Slot(TemplateNames.EnemySlot, registry, "enemy_"));
     }
 
-    private static Template Slot(string name, ContentRegistry registry, string prefix) =>
-        new(name, e =>
+    // The names are made once: ships are fitted with slots in play too (the shop's models).
+    private static Template Slot(string name, ContentRegistry registry, string prefix)
+    {
+        string context = $"template '{name}'";
+        string[] assets = Array.ConvertAll(AllTypes, type => prefix + type.ToString().ToLowerInvariant());
+        return new(name, e =>
         {
             var o = e.CreateObject(name);
-            var slot = new GunSlot { costPerLevel = CostPerLevel };
-            foreach (var type in AllTypes)
-            {
-                slot.gunTypes.Add(type);
-                slot.gunSOs.Add(registry.Get<GunSO>(prefix + type.ToString().ToLowerInvariant()));
-            }
+            var slot = new GunSlot { costPerLevel = CostPerLevel, gunTypes = new(AllTypes), gunSOs = new(AllTypes.Length) };
+            foreach (var asset in assets) slot.gunSOs.Add(registry.Get<GunSO>(asset));
             slot.gun = slot.gunSOs[0];
-            ContentValidation.CheckGunSlot($"template '{name}'", slot.gun, slot.gunSOs, slot.gunTypes);
+            ContentValidation.CheckGunSlot(context, slot.gun, slot.gunSOs, slot.gunTypes);
             o.AddComponent(slot);
             return o;
         });
+    }
 }

@@ -1,0 +1,88 @@
+using Veska.Platform.Maths;
+using Veska.Platform.Objects;
+using Veska.Platform.Physics;
+using Veska.Platform.Scenes;
+
+namespace Veska.Platform.Tests.Physics;
+
+/// <summary>What the physics world keeps: room for a stage's worth of bodies from scene to scene, and the fixtures of a collider's last placement.</summary>
+public class WorldRoomTests
+{
+    private const float Frame = 1f / 50f; // one physics step per tick
+    private const int Shots = 480; // a stage's worth: ships, bullets in flight, walls
+    private const int Row = 40;
+
+    // A pool of shots, built shown and put away as the game's pools are, and a wall they cross.
+    private static List<SceneObject> BuildField(Engine e)
+    {
+        var wall = e.CreateObject("wall");
+        wall.Node.LocalPosition = new Vec3(0f, 10f, 0f);
+        wall.AddComponent(new BoxCollider2D { Size = new Vec2(200f, 2f), IsTrigger = true });
+        var shots = new List<SceneObject>();
+        for (int i = 0; i < Shots; i++)
+        {
+            var shot = e.CreateObject("shot");
+            shot.Node.LocalPosition = new Vec3(i % Row - Row / 2f, i / Row * 1.5f, 0f);
+            shot.AddComponent(new RigidBody2D()).Velocity = new Vec2(0f, 20f);
+            shot.AddComponent(new CircleCollider2D { Radius = 0.3f, IsTrigger = true });
+            shots.Add(shot);
+        }
+        return shots;
+    }
+
+    // The bytes of a field's play, a row of shots going out each step until all fly, the rows that start on
+    // the wall raising contacts; the field is opened anew on the same engine each time.
+    private static long BytesOfPlay(Engine engine, Func<List<SceneObject>> field)
+    {
+        engine.Scenes.Open(1);
+        var shots = field();
+        foreach (var shot in shots) shot.SetActive(false);
+        engine.Tick(Frame);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int shown = 0; shown < shots.Count; shown += Row)
+        {
+            for (int i = shown; i < shown + Row; i++) shots[i].SetActive(true);
+            engine.Tick(Frame);
+        }
+        engine.Tick(Frame);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(Shots, engine.FindAll<RigidBody2D>().Count);
+        return bytes;
+    }
+
+    [Fact]
+    public void A_collider_placed_where_it_will_go_and_back_while_made_goes_there_in_play_without_garbage()
+    {
+        var s = new PhysicsScene();
+        var field = s.Make("field", 0f, 0f, logContacts: false);
+        var wall = s.Make("wall", 0f, 0f, field.Node, logContacts: false);
+        s.Box(wall, new Vec2(10f, 1f), trigger: true);
+        // Made at the grown size and back: the fixtures of both.
+        field.Node.LocalScale = new Vec3(3f, 3f, 1f);
+        s.Engine.Physics.BringUpToDate();
+        field.Node.LocalScale = Vec3.One;
+        s.Tick();
+        Assert.Empty(s.Overlapping(new Vec2(3f, 1.2f), 0.1f));
+
+        long bytes = GC.GetAllocatedBytesForCurrentThread();
+        field.Node.LocalScale = new Vec3(3f, 3f, 1f); // the field grows in play
+        s.Tick();
+        bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
+
+        Assert.Equal(0, bytes);
+        Assert.Equal(new[] { "wall" }, s.Overlapping(new Vec2(3f, 1.2f), 0.1f)); // the grown wall, 3 high
+    }
+
+    [Fact]
+    public void A_field_that_fills_again_with_hundreds_of_moving_triggers_after_a_scene_switch_makes_no_garbage()
+    {
+        var engine = new Engine();
+        var shots = new List<SceneObject>();
+        engine.Scenes.Register(new SceneDefinition(1, "field", e => shots = BuildField(e)));
+        BytesOfPlay(engine, () => shots); // the first fill grows the library's doubling arrays, which the world keeps
+        // The fewest of three more: what the runtime does once is not the world's.
+        long fewest = Enumerable.Range(0, 3).Min(_ => BytesOfPlay(engine, () => shots));
+        Assert.Equal(0, fewest);
+    }
+}
