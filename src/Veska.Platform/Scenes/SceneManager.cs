@@ -30,6 +30,17 @@ public sealed class SceneManager
     /// </summary>
     public bool HoldActivation { get; set; }
 
+    /// <summary>Whether a scene loaded in the background is prepared and waits to open (held or not allowed yet).</summary>
+    public bool HasPreparedScene
+    {
+        get
+        {
+            foreach (var op in _loads)
+                if (op.IsPrepared) return true;
+            return false;
+        }
+    }
+
     /// <summary>How many scenes were opened so far (a scene opened again counts again): a switch shows as a change.</summary>
     public int OpenedCount { get; private set; }
 

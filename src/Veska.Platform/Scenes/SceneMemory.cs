@@ -31,6 +31,12 @@ public sealed class SceneMemory
         return true;
     }
 
+    /// <summary>
+    /// Collects the young generations: before a scene is built, so that what its preparation left in them
+    /// does not set off a collection in the middle of the build. A few milliseconds; for a frame that draws little.
+    /// </summary>
+    public static void CollectYoung() => GC.Collect(1, GCCollectionMode.Forced, blocking: true);
+
     /// <summary>Hands the C allocator's free pages back to the system (glibc only; elsewhere nothing).</summary>
     public static void TrimNative()
     {
