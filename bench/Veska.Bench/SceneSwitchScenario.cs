@@ -2,6 +2,8 @@ using System.Diagnostics;
 using Veska.Game;
 using Veska.Game.Content.Scenes;
 using Veska.Platform.Objects;
+using Veska.Platform.Scenes;
+using Veska.Platform.UI;
 
 namespace Veska.Bench;
 
@@ -24,9 +26,14 @@ public sealed class SceneSwitchScenario : IBenchScenario
         foreach (var scene in SceneCatalog.All()) engine.Scenes.Register(scene);
         engine.Scenes.Open(SceneIndex.Intro);
 
+        // As the window does behind the loader's cover (it reads the cover from the UI it draws).
+        var behindCover = new SwitchBehindCover();
+        var ui = new UiDrawList();
         SwitchRoute.Run(engine, () =>
         {
             long t0 = Stopwatch.GetTimestamp();
+            engine.Ui.BuildDrawList(ui);
+            behindCover.BeforeTick(engine, ui.LastCover(engine.Rendering.PixelWidth, engine.Rendering.PixelHeight) >= 0);
             engine.Tick(1f / 60f);
             return Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
         });

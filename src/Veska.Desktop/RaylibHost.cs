@@ -42,12 +42,10 @@ public sealed class RaylibHost : IDisposable
     private readonly UiDrawer _ui;
     private readonly DrawList _drawList = new();
 
-    // A new scene's frames not drawn (see Frame), and how long a prepared scene may wait for its pictures.
+    // A new scene's frames not drawn (see Frame), and what is done behind the cover before one opens.
     private const int UndrawnFramesOfScene = 2;
-    private const int MaxHeldFrames = 30;
     private int _framesOfScene = UndrawnFramesOfScene; // the first scene opens before the first frame
-    private int _heldFrames;
-    private bool _youngCollected;
+    private readonly SwitchBehindCover _switch = new();
 
     private readonly DeviceReader _devices = new();
     private readonly WindowStateTracker _window = new();
@@ -169,7 +167,7 @@ public sealed class RaylibHost : IDisposable
         // length, no keys stuck down. Behaviours heard of it and may put up their own pause.
         bool away = !_window.Focused || minimised;
         if (away) _engine.Input.Devices.ReleaseAll();
-        PrepareSwitchBehindCover();
+        _switch.BeforeTick(_engine, _ui.CoversView);
         long tickStart = Stopwatch.GetTimestamp();
         int opened = _engine.Scenes.OpenedCount;
         _engine.Tick(away ? 0f : _options.FixedStep ? GameSession.FixedFrameSeconds : Raylib.GetFrameTime());
@@ -185,7 +183,6 @@ public sealed class RaylibHost : IDisposable
         // under its loader's cover, and the new scene is drawn from its third frame on: drawing it as well
         // would make those frames about twice as long as the others. Their input is read all the same.
         _framesOfScene = _engine.Scenes.OpenedCount == opened ? _framesOfScene + 1 : 0;
-        if (_framesOfScene == 0) _youngCollected = false;
         if (_framesOfScene >= UndrawnFramesOfScene)
         {
             if (!minimised) DrawView();
@@ -210,26 +207,6 @@ public sealed class RaylibHost : IDisposable
         Present();
         Raylib.EndDrawing();
         _textures.EndFrame();
-    }
-
-    // Behind the loader's cover a prepared scene waits for a frame of its own in which the young generations
-    // are collected (what the preparation left there would otherwise set off a collection in the middle of
-    // the build), and for the pictures of the coming scene still to be copied (a few frames at most): copied in
-    // the new scene's first frames, they would make those frames long. While the cover is up and nothing is
-    // prepared yet, a preparation that finishes in this frame waits as well, for that frame of its own.
-    private void PrepareSwitchBehindCover()
-    {
-        bool covered = _ui.CoversView, ready = _engine.Scenes.HasPreparedScene;
-        if (covered && ready && !_youngCollected)
-        {
-            SceneMemory.CollectYoung();
-            _youngCollected = true;
-            _engine.Scenes.HoldActivation = true;
-            return;
-        }
-        bool forPictures = covered && ready && SpritesAhead.Pending && _heldFrames < MaxHeldFrames;
-        _heldFrames = forPictures ? _heldFrames + 1 : 0;
-        _engine.Scenes.HoldActivation = forPictures || (covered && !ready);
     }
 
     // What a scene's making left behind is given back on its second frame (see SceneMemory).

@@ -103,4 +103,49 @@ public class AsyncLoadTests
     {
         Assert.True(SpinWait.SpinUntil(condition, TimeSpan.FromSeconds(10)), "timed out waiting for the loader thread");
     }
+
+    [Fact]
+    public void Behind_a_cover_a_prepared_scene_opens_after_a_frame_of_its_own_for_the_young_collection()
+    {
+        var e = new Engine();
+        using var gate = new ManualResetEventSlim(false);
+        e.Scenes.Register(new SceneDefinition(0, "menu", eng => eng.CreateObject("menu-thing")));
+        e.Scenes.Register(new SceneDefinition(1, "stage", eng => eng.CreateObject("stage-thing"), _ => gate.Wait(TimeSpan.FromSeconds(10))));
+        e.Scenes.Open(0);
+        var behindCover = new SwitchBehindCover();
+        var op = e.Scenes.LoadAsync(1)!;
+
+        gate.Set();
+        SpinUntil(() => op.Work!.IsCompleted);
+        behindCover.BeforeTick(e, covered: true); // not prepared yet as far as the frame knows: it waits
+        e.Tick(Frame);
+        Assert.True(op.IsPrepared);
+        Assert.Equal("menu", e.Scenes.ActiveSceneName);
+
+        int young = GC.CollectionCount(1);
+        behindCover.BeforeTick(e, covered: true); // its frame of its own
+        Assert.True(GC.CollectionCount(1) > young);
+        e.Tick(Frame);
+        Assert.Equal("menu", e.Scenes.ActiveSceneName);
+
+        behindCover.BeforeTick(e, covered: true);
+        e.Tick(Frame);
+        Assert.Equal("stage", e.Scenes.ActiveSceneName);
+    }
+
+    [Fact]
+    public void Without_a_cover_a_prepared_scene_opens_at_once()
+    {
+        var e = new Engine();
+        e.Scenes.Register(new SceneDefinition(0, "menu", eng => eng.CreateObject("menu-thing")));
+        e.Scenes.Register(new SceneDefinition(1, "stage", eng => eng.CreateObject("stage-thing"), _ => { }));
+        e.Scenes.Open(0);
+        var behindCover = new SwitchBehindCover();
+        var op = e.Scenes.LoadAsync(1)!;
+        SpinUntil(() => op.Work!.IsCompleted);
+
+        behindCover.BeforeTick(e, covered: false);
+        e.Tick(Frame);
+        Assert.Equal("stage", e.Scenes.ActiveSceneName);
+    }
 }

@@ -1,0 +1,41 @@
+using Veska.Platform.Objects;
+using Veska.Platform.Rendering;
+
+namespace Veska.Platform.Scenes;
+
+/// <summary>
+/// What a host does behind the loader's cover before a prepared scene opens. The scene waits for a frame of
+/// its own in which the young generations are collected (what its preparation left there would otherwise set
+/// off a collection in the middle of the build), and for the pictures made for it that the host is still
+/// copying to the graphics card (a few frames at most: copied in the new scene's first frames, they would
+/// make those frames long). While the cover is up and nothing is prepared yet, a preparation that finishes
+/// in this frame waits as well, for that frame of its own. Call <see cref="BeforeTick"/> before every tick.
+/// Main thread.
+/// </summary>
+public sealed class SwitchBehindCover
+{
+    /// <summary>The most frames a prepared scene waits for its pictures.</summary>
+    public const int MaxFramesForPictures = 30;
+
+    private int _framesForPictures;
+    private bool _youngCollected;
+    private int _openedCount = -1;
+
+    /// <param name="covered">Whether the UI hid the whole view in the last frame drawn.</param>
+    public void BeforeTick(Engine engine, bool covered)
+    {
+        var scenes = engine.Scenes;
+        if (scenes.OpenedCount != _openedCount) (_openedCount, _youngCollected) = (scenes.OpenedCount, false);
+        bool ready = scenes.HasPreparedScene;
+        if (covered && ready && !_youngCollected)
+        {
+            SceneMemory.CollectYoung();
+            _youngCollected = true;
+            scenes.HoldActivation = true;
+            return;
+        }
+        bool forPictures = covered && ready && SpritesAhead.Pending && _framesForPictures < MaxFramesForPictures;
+        _framesForPictures = forPictures ? _framesForPictures + 1 : 0;
+        scenes.HoldActivation = forPictures || (covered && !ready);
+    }
+}
