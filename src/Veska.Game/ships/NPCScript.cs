@@ -33,6 +33,7 @@ public class NPCScript : CharacterBaseScript
         {
             deathRigid = deathGraphic.GetComponent<RigidBody2D>();
             deathGraphic.SetActive(false);
+            _deathDisplay = new DeathDisplay(this); // made with the ship, so that its first death makes nothing
         }
     }
 

@@ -9,8 +9,8 @@ namespace Veska.Game.Weapons;
 /// <summary>
 /// Short texts that rise from a place in the world and fade ("+25" where a coin was picked up): a fixed set
 /// of UI texts, made up front by the recipe, kept over their world place as the camera moves. A text asked
-/// for while all are showing takes the oldest. The texts of amounts are made once per amount, so showing
-/// one allocates nothing after its first time. Main thread only.
+/// for while all are showing takes the oldest. An amount's digits go straight into the text's own room,
+/// made with the pool, so showing one allocates nothing. Main thread only.
 /// </summary>
 public class FloatingTextPool : Behaviour
 {
@@ -39,7 +39,9 @@ public class FloatingTextPool : Behaviour
 
     private Floating[] _state = Array.Empty<Floating>();
     private int _next;
-    private readonly Dictionary<int, string> _amounts = new();
+
+    // "+" and the longest whole number.
+    private const int AmountRoom = 1 + NumberText.LongestNumber;
 
     /// <summary>Texts showing now.</summary>
     public int LiveCount { get; private set; }
@@ -52,31 +54,48 @@ public class FloatingTextPool : Behaviour
                     ContentCheck.Require(this, texts[i], $"{nameof(texts)}[{i}]", "every entry is a text to show");
             })) return;
         _state = new Floating[texts.Count];
-        foreach (var t in texts) t.Object.SetActive(false);
+        foreach (var t in texts)
+        {
+            t.Reserve(AmountRoom);
+            t.Object.SetActive(false);
+        }
     }
 
     /// <summary>"+N" for a whole amount (a fraction is cut off), in <paramref name="colour"/>, rising from <paramref name="at"/>.</summary>
     public void ShowAmount(Vec3 at, float amount, Colour colour)
     {
-        int n = (int)amount;
-        if (!_amounts.TryGetValue(n, out var text))
-        {
-            text = "+" + NumberText.Text(n);
-            _amounts[n] = text;
-        }
-        Show(at, text, colour);
+        Span<char> chars = stackalloc char[AmountRoom];
+        chars[0] = '+';
+        int length = 1 + NumberText.Write((int)amount, chars[1..]);
+        int k = Take(at, colour);
+        if (k < 0) return;
+        texts[k].SetChars(chars[..length]);
+        Raise(k);
     }
 
     /// <summary>Shows <paramref name="value"/> rising from <paramref name="at"/>.</summary>
     public void Show(Vec3 at, string value, Colour colour)
     {
-        if (!Enabled || _state.Length == 0) return;
+        int k = Take(at, colour);
+        if (k < 0) return;
+        texts[k].Value = value;
+        Raise(k);
+    }
+
+    // The next text's slot (the oldest when all show), started at the place; -1 while the pool is off or empty.
+    private int Take(Vec3 at, Colour colour)
+    {
+        if (!Enabled || _state.Length == 0) return -1;
         int k = _next;
         _next = (_next + 1) % _state.Length;
-        var text = texts[k];
         if (!_state[k].live) LiveCount++;
         _state[k] = new Floating { at = at, age = 0f, colour = colour, live = true };
-        text.Value = value;
+        return k;
+    }
+
+    private void Raise(int k)
+    {
+        var text = texts[k];
         text.Object.SetActive(true);
         Place(text, _state[k]);
     }

@@ -76,9 +76,26 @@ public sealed class PhysicsWorld
         };
         _rayHit = OnRayHit;
         // The library's solver islands grow in small steps as play puts more in the world, each one garbage.
-        // Its other arrays double and are kept with the world, so they grow only in a run's first stages;
-        // growing them here too took a step of a crowded world, some milliseconds more in a switch frame.
         _world.Island.Reset(ExpectedBodies, ExpectedBodies / 4, 0, _world.ContactManager);
+        GrowLibraryArrays();
+    }
+
+    // The library's body list, its broad phase's tree and moved-proxy buffer, and the solver's search stack
+    // double as more bodies are in the world than ever before, and are kept with the world: without this
+    // they grew in play, a little garbage at each new high of a run's first hour. A step of a world of
+    // stand-in bodies, far apart so that no pair or contact is made, grows them once, at the engine's making.
+    private void GrowLibraryArrays()
+    {
+        var standIns = new Body[ExpectedBodies];
+        var shape = new CircleShape(0.5f, 1f);
+        for (int i = 0; i < standIns.Length; i++)
+        {
+            var body = _world.CreateBody(new AVector2(i % 32 * 4f, i / 32 * 4f), 0f, BodyType.Dynamic);
+            body.CreateFixture(shape);
+            standIns[i] = body;
+        }
+        _world.Step(GameTime.FixedStep);
+        for (int i = standIns.Length - 1; i >= 0; i--) _world.Remove(standIns[i]);
     }
 
     // ---------------------------------------------------------------- layers

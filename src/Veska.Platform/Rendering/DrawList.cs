@@ -5,11 +5,12 @@ namespace Veska.Platform.Rendering;
 /// <summary>
 /// What the world looks like this frame, filled by <see cref="RenderWorld.BuildDrawList"/>: the camera's
 /// view, the post-effect settings and the sprites in the order to draw them (farthest first). Keep one
-/// and refill it every frame; its buffer only grows.
+/// and refill it every frame; its buffer has room for
+/// <see cref="RenderWorld.ExpectedSprites"/> from the start and only grows.
 /// </summary>
 public sealed class DrawList
 {
-    private SpriteDrawItem[] _items = new SpriteDrawItem[64];
+    private SpriteDrawItem[] _items = new SpriteDrawItem[RenderWorld.ExpectedSprites];
 
     public int Count { get; private set; }
 

@@ -10,7 +10,14 @@ public sealed class RenderWorld
 {
     private readonly Engine _engine;
     private readonly List<Camera> _cameras = new();
-    private readonly List<SpriteRenderer> _renderers = new();
+    /// <summary>
+    /// Sprites shown at once that play is expected to stay within (a crowded stage's ships, bullets, wrecks and
+    /// pickups pass 256 and stay under 512): the live list and the draw list have room for this many from the
+    /// start, so that showing one more than ever before does not grow them in play. More still works.
+    /// </summary>
+    internal const int ExpectedSprites = 1024;
+
+    private readonly List<SpriteRenderer> _renderers = new(ExpectedSprites);
     private Camera? _mainCamera;
     private int _pixelWidth = 1280;
     private int _pixelHeight = 720;

@@ -57,7 +57,9 @@ public class NpcTests
         var wreck = mate.deathGraphic!;
         mate.Node.Rotation = 50f;
 
+        long bytes = GC.GetAllocatedBytesForCurrentThread();
         mate.StartRoutine(mate.PlayDeath(false));
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - bytes); // the ship's display was made with it
         Assert.True(wreck.ActiveSelf);
         Assert.Null(wreck.Node.Parent);
         Assert.Equal(0f, wreck.Node.Rotation);

@@ -1,3 +1,4 @@
+using Veska.Testing;
 using Veska.Game.Audio;
 using Veska.Game.Content.Prefabs;
 using Veska.Game.Content.UI;
@@ -56,15 +57,23 @@ public class FeedbackEffectTests
     }
 
     [Fact]
-    public void The_same_amount_shows_the_same_text_and_a_full_pool_takes_the_oldest()
+    public void Amounts_show_without_garbage_and_a_full_pool_takes_the_oldest()
     {
         var rig = new GameHarness();
         var texts = rig.Build(e => FloatingTextPrefab.Build(e));
         texts.ShowAmount(Vec3.Zero, 30f, Colour.White);
-        string first = texts.texts[0].Value;
-        for (int i = 1; i < FloatingTextPrefab.Size + 3; i++) texts.ShowAmount(Vec3.Zero, 30f, Colour.White);
-        Assert.Same(first, texts.texts[2].Value); // made once per amount: nothing allocated after the first
+        // Any amount, new ones too, the longest included: the digits go into room the texts were made with.
+        int amount = 0;
+        long bytes = Allocations.Steady(() =>
+        {
+            for (int i = 1; i < FloatingTextPrefab.Size + 3; i++) texts.ShowAmount(Vec3.Zero, 31f + amount++, Colour.White);
+            texts.ShowAmount(Vec3.Zero, int.MinValue, Colour.White);
+        });
+        Assert.Equal(0, bytes);
         Assert.Equal(FloatingTextPrefab.Size, texts.LiveCount);
+        texts.ShowAmount(Vec3.Zero, 25.9f, Colour.White); // a fraction is cut off
+        Assert.Equal("+25", texts.texts.Single(t => t.Chars.SequenceEqual("+25")).Value);
+        Assert.Contains(texts.texts, t => t.Value == "+-2147483648");
     }
 
     [Fact]

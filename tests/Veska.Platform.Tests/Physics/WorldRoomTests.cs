@@ -75,6 +75,42 @@ public class WorldRoomTests
     }
 
     [Fact]
+    public void A_new_engine_shows_more_pooled_bodies_at_once_than_it_ever_had_without_garbage()
+    {
+        // The library's body list, tree, moved-proxy buffer and search stack start with room for a stage's
+        // crowd: two pools, each made (with its fixtures) and put away on its own, shown together for the first time.
+        var engine = new Engine();
+        engine.Scenes.Register(new SceneDefinition(1, "field", _ => { }));
+        engine.Scenes.Open(1);
+        var shots = new List<SceneObject>();
+        for (int half = 0; half < 2; half++)
+        {
+            var pool = new List<SceneObject>();
+            for (int i = 0; i < Shots / 2; i++)
+            {
+                var shot = engine.CreateObject("shot");
+                int k = half * Shots / 2 + i;
+                shot.Node.LocalPosition = new Vec3(k % Row * 3f, k / Row * 3f, 0f); // apart: no pairs, no contacts
+                shot.AddComponent(new RigidBody2D()).Velocity = new Vec2(0f, 1f);
+                shot.AddComponent(new CircleCollider2D { Radius = 0.3f, IsTrigger = true });
+                pool.Add(shot);
+            }
+            engine.Tick(Frame);
+            foreach (var shot in pool) shot.SetActive(false);
+            engine.Tick(Frame);
+            shots.AddRange(pool);
+        }
+
+        long bytes = GC.GetAllocatedBytesForCurrentThread();
+        foreach (var shot in shots) shot.SetActive(true);
+        engine.Tick(Frame);
+        bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
+
+        Assert.Equal(0, bytes);
+        Assert.Equal(Shots, engine.FindAll<RigidBody2D>().Count(b => b.IsLive));
+    }
+
+    [Fact]
     public void A_field_that_fills_again_with_hundreds_of_moving_triggers_after_a_scene_switch_makes_no_garbage()
     {
         var engine = new Engine();

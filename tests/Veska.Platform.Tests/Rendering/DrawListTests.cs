@@ -180,4 +180,29 @@ public class DrawListTests
             Assert.True(inOrder, $"items {i - 1} and {i} out of order");
         }
     }
+
+    [Fact]
+    public void A_new_engine_shows_a_crowd_of_sprites_for_the_first_time_and_draws_it_without_garbage()
+    {
+        // The live list and a new draw list have room for a crowded stage's sprites from the start.
+        var (e, _) = World();
+        var crowd = new List<SpriteRenderer>();
+        for (int half = 0; half < 2; half++)
+        {
+            var pool = new List<SpriteRenderer>();
+            for (int i = 0; i < 300; i++) pool.Add(Put(e, "s" + i, (i % 17) - 8f, i % 5));
+            foreach (var r in pool) r.Object.SetActive(false); // each pool is put away when made
+            crowd.AddRange(pool);
+        }
+        var list = new DrawList();
+        e.Rendering.BuildDrawList(list);
+
+        long bytes = GC.GetAllocatedBytesForCurrentThread();
+        foreach (var r in crowd) r.Object.SetActive(true);
+        e.Rendering.BuildDrawList(list);
+        bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
+
+        Assert.Equal(0, bytes);
+        Assert.Equal(600, list.Count);
+    }
 }
