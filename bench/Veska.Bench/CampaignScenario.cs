@@ -66,8 +66,8 @@ public sealed class CampaignScenario : IBenchScenario
         engine.Scenes.Open(SceneIndex.Intro);
 
         var histogram = new int[Bins];
-        var partBytes = new long[4];
-        var partFrames = new long[4];
+        var partBytes = new long[5];
+        var partFrames = new long[5];
         long measured = 0, switchFrames = 0, allocated = 0, allocFree = 0;
         double totalMs = 0, worstMs = 0;
         int seen = opened, sinceOpen = 0;
@@ -89,7 +89,7 @@ public sealed class CampaignScenario : IBenchScenario
             if (navigator is not null) navigator.wantInfinite = inPhaseInfinite;
 
             if (sampler is not null) sampler.Measuring = sinceOpen >= SettleFrames && loader is not { IsLoading: true };
-            int objectsBefore = engine.Objects.Count;
+            long madeBefore = engine.ObjectsMade;
             long before = GC.GetAllocatedBytesForCurrentThread();
             long t0 = Stopwatch.GetTimestamp();
             engine.Tick(1f / 60f);
@@ -150,9 +150,12 @@ public sealed class CampaignScenario : IBenchScenario
                 worstMs = Math.Max(worstMs, ms);
                 allocated += bytes;
                 if (bytes == 0) allocFree++;
-                // Where the bytes go: a stage's frames that make objects (an enemy's first launch builds its guns'
-                // bullet pools) apart from the rest of play, the shop apart from the stage.
-                int part = stage is null ? (engine.Scenes.ActiveSceneName == ShopScene.Name ? 2 : 3) : engine.Objects.Count > objectsBefore ? 0 : 1;
+                // Where the bytes go: frames that make objects (an enemy's first launch builds its guns' bullet
+                // pools; in the shop a model on show is fitted with new gun slots, a hire is a new ally) apart
+                // from the rest, the stage apart from the shop.
+                bool making = engine.ObjectsMade > madeBefore;
+                int part = stage is not null ? (making ? 0 : 1)
+                    : engine.Scenes.ActiveSceneName == ShopScene.Name ? (making ? 2 : 3) : 4;
                 partBytes[part] += bytes;
                 partFrames[part]++;
             }
@@ -193,7 +196,7 @@ public sealed class CampaignScenario : IBenchScenario
         Console.WriteLine($"frame_ms_max: {worstMs:0.00}");
         Console.WriteLine($"alloc_bytes_per_frame: {(measured == 0 ? 0 : (double)allocated / measured):0.0}");
         Console.WriteLine($"alloc_free_frames: {(measured == 0 ? 0 : 100.0 * allocFree / measured):0.00}%");
-        string[] parts = { "stage_frames_making_objects", "stage_other_frames", "shop_frames", "other_frames" };
+        string[] parts = { "stage_frames_making_objects", "stage_other_frames", "shop_frames_making_objects", "shop_other_frames", "other_frames" };
         for (int i = 0; i < parts.Length; i++)
             Console.WriteLine($"alloc_bytes_per_frame_{parts[i]}: {(partFrames[i] == 0 ? 0 : (double)partBytes[i] / partFrames[i]):0.0} over {partFrames[i]} frames ({(allocated == 0 ? 0 : 100.0 * partBytes[i] / allocated):0.0}% of the bytes)");
         Console.WriteLine($"rss_mb_after_first_minute: {Mb(minute.Rss)}");

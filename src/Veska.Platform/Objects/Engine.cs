@@ -74,6 +74,9 @@ public sealed class Engine
     public Preferences Preferences { get; }
     public InputSystem Input { get; }
     public PhysicsWorld Physics { get; }
+
+    /// <summary>Objects made since the engine started, removed ones included: a measure can tell frames that made any.</summary>
+    public long ObjectsMade => _nextObjectId - 1;
     public RenderWorld Rendering { get; }
     public UiSystem Ui { get; }
     public AudioSystem Audio { get; }
