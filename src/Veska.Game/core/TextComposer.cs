@@ -9,7 +9,10 @@ namespace Veska.Game.Core;
 /// </summary>
 public sealed class TextComposer
 {
-    private char[] _chars = new char[256];
+    /// <summary>The room it starts with: a text shown from it that reserves this much never grows.</summary>
+    public const int StartingRoom = 256;
+
+    private char[] _chars = new char[StartingRoom];
     private int _length;
 
     /// <summary>What has been put together so far.</summary>

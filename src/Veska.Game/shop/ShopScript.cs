@@ -107,6 +107,9 @@ public class ShopScript : Behaviour
         Engine.Time.TimeScale = 1f;
         sfxManager ??= Engine.FindFirst<SFXScript>();
         if (!SaveManager.loaded) SaveManager.LoadFromFile("");
+        // The views are composed anew at every press; their texts take their room now, so that a longer line
+        // shown later (a model's stats, a dearer price) grows nothing.
+        foreach (var text in new[] { upgradeText, topText, infoText }) text.Reserve(TextComposer.StartingRoom);
     }
 
     private void CheckContent()
