@@ -270,11 +270,17 @@ public sealed class CampaignScenario : IBenchScenario
         throw new ArgumentException($"{name} takes a whole number, 0 or more.");
     }
 
-    // The runtime's allocation ticks (one about every 100 KB allocated), by type: where the bytes come from.
+    // The runtime's allocation ticks (one about every 100 KB allocated) on the main thread, by type: where the
+    // bytes the frames are charged with come from (the content preparation's threads allocate far more). The
+    // ticks come on a thread of the runtime's, so they are told apart by the system's thread number.
     private sealed class AllocationSampler : System.Diagnostics.Tracing.EventListener
     {
         private readonly Dictionary<string, long> _bytes = new();
+        private readonly long _mainThread = OperatingSystem.IsLinux() ? gettid() : -1;
         public bool Measuring = true;
+
+        [System.Runtime.InteropServices.DllImport("libc")]
+        private static extern int gettid();
 
         protected override void OnEventSourceCreated(System.Diagnostics.Tracing.EventSource source)
         {
@@ -284,7 +290,7 @@ public sealed class CampaignScenario : IBenchScenario
 
         protected override void OnEventWritten(System.Diagnostics.Tracing.EventWrittenEventArgs e)
         {
-            if (!Measuring || e.EventName is null || !e.EventName.StartsWith("GCAllocationTick", StringComparison.Ordinal) || e.Payload is null) return;
+            if (!Measuring || (_mainThread >= 0 && e.OSThreadId != _mainThread) || e.EventName is null || !e.EventName.StartsWith("GCAllocationTick", StringComparison.Ordinal) || e.Payload is null) return;
             int t = e.PayloadNames!.IndexOf("TypeName");
             int a = e.PayloadNames.IndexOf("AllocationAmount64");
             string type = t >= 0 ? e.Payload[t]?.ToString() ?? "?" : "?";
