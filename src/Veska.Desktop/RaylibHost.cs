@@ -38,6 +38,7 @@ public sealed class RaylibHost : IDisposable
     private readonly RenderTarget _view;
     private readonly BloomPass? _bloom;
     private readonly SpriteTextures _textures = new();
+    private readonly DrawRehearsal _rehearsal;
     private readonly WorldDrawer _world;
     private readonly UiDrawer _ui;
     private readonly DrawList _drawList = new();
@@ -85,6 +86,13 @@ public sealed class RaylibHost : IDisposable
         SpritesAhead.Wanted = true;
         _bloom = TryMakeBloom();
         _world = new WorldDrawer(_textures);
+        // Into the view's target, which nobody sees under the cover and the next shown frame clears.
+        _rehearsal = new DrawRehearsal((textures, blending) =>
+        {
+            Raylib.BeginTextureMode(_view.Target);
+            WorldDrawer.Rehearse(textures, blending);
+            Raylib.EndTextureMode();
+        });
         _ui = new UiDrawer(_textures);
         _engine.Rendering.PixelWidth = ViewWidth;
         _engine.Rendering.PixelHeight = ViewHeight;
@@ -255,6 +263,7 @@ public sealed class RaylibHost : IDisposable
         if (_ui.CoversView)
         {
             _textures.UploadAhead();
+            _rehearsal.Step(_textures.CompletedAhead);
         }
         else
         {

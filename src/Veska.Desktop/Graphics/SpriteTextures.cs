@@ -70,8 +70,15 @@ public sealed unsafe class SpriteTextures : IDisposable
     /// </summary>
     public void UploadAhead()
     {
-        while (SpritesAhead.TryPeek(out Sprite sprite) && TryGet(sprite, budgeted: true, out _)) SpritesAhead.Skip();
+        while (SpritesAhead.TryPeek(out Sprite sprite) && TryGet(sprite, budgeted: true, out Texture2D texture))
+        {
+            SpritesAhead.Skip();
+            CompletedAhead.Add(texture);
+        }
     }
+
+    /// <summary>The textures <see cref="UploadAhead"/> has finished, until their user empties the list.</summary>
+    public List<Texture2D> CompletedAhead { get; } = new();
 
     /// <summary>Ends a frame: textures not drawn for a while are released.</summary>
     public void EndFrame()

@@ -68,6 +68,39 @@ public sealed class WorldDrawer
         }
     }
 
+    /// <summary>How many blendings the world draws in (<see cref="Rehearse"/> takes one of them by number).</summary>
+    public const int Blendings = 3;
+
+    /// <summary>
+    /// Draws each texture once in blending <paramref name="blending"/> (0 to <see cref="Blendings"/> − 1), as
+    /// a one-pixel quad in a corner of the current target, so that the GL driver makes what drawing it takes (a
+    /// software driver compiles its shader variants on first use) in a frame whose picture nobody sees rather
+    /// than in the scene's first shown frame.
+    /// </summary>
+    public static void Rehearse(IReadOnlyList<Texture2D> textures, int blending)
+    {
+        if (textures.Count == 0) return;
+        var wanted = (Blend)blending;
+        Rlgl.DisableBackfaceCulling();
+        SetBlend(Blend.Alpha, wanted);
+        foreach (Texture2D texture in textures)
+        {
+            Rlgl.CheckRenderBatchLimit(4);
+            Rlgl.SetTexture(texture.Id);
+            Rlgl.Begin(DrawMode.Quads);
+            Rlgl.Color4ub(255, 255, 255, 255);
+            Rlgl.TexCoord2f(0f, 0f); Rlgl.Vertex2f(0f, 0f);
+            Rlgl.TexCoord2f(0f, 1f); Rlgl.Vertex2f(0f, 1f);
+            Rlgl.TexCoord2f(1f, 1f); Rlgl.Vertex2f(1f, 1f);
+            Rlgl.TexCoord2f(1f, 0f); Rlgl.Vertex2f(1f, 0f);
+            Rlgl.End();
+        }
+        Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
+        SetBlend(wanted, Blend.Alpha);
+        Rlgl.EnableBackfaceCulling();
+    }
+
     private enum Blend { Alpha, Additive, None }
 
     // Called with the batch drawn: what is queued is drawn in the blending it was queued under.
