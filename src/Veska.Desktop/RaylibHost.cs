@@ -175,7 +175,7 @@ public sealed class RaylibHost : IDisposable
         // length, no keys stuck down. Behaviours heard of it and may put up their own pause.
         bool away = !_window.Focused || minimised;
         if (away) _engine.Input.Devices.ReleaseAll();
-        _switch.BeforeTick(_engine, _ui.CoversView);
+        _switch.BeforeTick(_engine, _ui.CoversView, _rehearsal.Busy || _textures.CompletedAhead.Count > 0);
         long tickStart = Stopwatch.GetTimestamp();
         int opened = _engine.Scenes.OpenedCount;
         _engine.Tick(away ? 0f : _options.FixedStep ? GameSession.FixedFrameSeconds : Raylib.GetFrameTime());

@@ -11,6 +11,9 @@ namespace Veska.Desktop.Graphics;
 /// </summary>
 public sealed class DrawRehearsal
 {
+    /// <summary>The most textures a frame draws: a first batch of forty at once took 4 ms under llvmpipe.</summary>
+    public const int MaxBatch = 12;
+
     private readonly Action<IReadOnlyList<Texture2D>, int> _draw;
     private readonly List<Texture2D> _batch = new();
     private int _blending;
@@ -18,17 +21,22 @@ public sealed class DrawRehearsal
     /// <param name="draw">Draws the textures in the blending of the given number (0 to <see cref="WorldDrawer.Blendings"/> − 1) where nobody sees them.</param>
     public DrawRehearsal(Action<IReadOnlyList<Texture2D>, int> draw) => _draw = draw;
 
+    /// <summary>Whether a batch is under way (textures still waiting in the caller's list are not counted).</summary>
+    public bool Busy => _batch.Count > 0;
+
     /// <summary>
-    /// One covered frame's share: when no batch is under way, takes the textures in <paramref name="completed"/>
-    /// (emptying it) as the next batch; draws the batch in its next blending.
+    /// One covered frame's share: when no batch is under way, takes up to <see cref="MaxBatch"/> of the
+    /// textures in <paramref name="completed"/> (removing them) as the next batch; draws the batch in its next
+    /// blending.
     /// </summary>
     public void Step(List<Texture2D> completed)
     {
         if (_batch.Count == 0)
         {
             if (completed.Count == 0) return;
-            _batch.AddRange(completed);
-            completed.Clear();
+            int n = Math.Min(MaxBatch, completed.Count);
+            _batch.AddRange(completed.GetRange(0, n));
+            completed.RemoveRange(0, n);
             _blending = 0;
         }
         _draw(_batch, _blending);

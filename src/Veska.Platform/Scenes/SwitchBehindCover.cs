@@ -22,7 +22,8 @@ public sealed class SwitchBehindCover
     private int _openedCount = -1;
 
     /// <param name="covered">Whether the UI hid the whole view in the last frame drawn.</param>
-    public void BeforeTick(Engine engine, bool covered)
+    /// <param name="picturesBusy">Whether the host still has work of its own to do on pictures copied ahead (drawing them once where nobody sees them); the scene waits for that as for the copying.</param>
+    public void BeforeTick(Engine engine, bool covered, bool picturesBusy = false)
     {
         var scenes = engine.Scenes;
         if (scenes.OpenedCount != _openedCount) (_openedCount, _youngCollected) = (scenes.OpenedCount, false);
@@ -34,7 +35,7 @@ public sealed class SwitchBehindCover
             scenes.HoldActivation = true;
             return;
         }
-        bool forPictures = covered && ready && SpritesAhead.Pending && _framesForPictures < MaxFramesForPictures;
+        bool forPictures = covered && ready && (SpritesAhead.Pending || picturesBusy) && _framesForPictures < MaxFramesForPictures;
         _framesForPictures = forPictures ? _framesForPictures + 1 : 0;
         scenes.HoldActivation = forPictures || (covered && !ready);
     }

@@ -128,7 +128,14 @@ public class AsyncLoadTests
         e.Tick(Frame);
         Assert.Equal("menu", e.Scenes.ActiveSceneName);
 
-        behindCover.BeforeTick(e, covered: true);
+        // The host's own work on the pictures holds it as the copying does, for a bounded number of frames.
+        for (int i = 0; i < SwitchBehindCover.MaxFramesForPictures; i++)
+        {
+            behindCover.BeforeTick(e, covered: true, picturesBusy: true);
+            e.Tick(Frame);
+            Assert.Equal("menu", e.Scenes.ActiveSceneName);
+        }
+        behindCover.BeforeTick(e, covered: true, picturesBusy: true);
         e.Tick(Frame);
         Assert.Equal("stage", e.Scenes.ActiveSceneName);
     }
