@@ -35,7 +35,7 @@ public sealed class DrawRehearsal
         {
             if (completed.Count == 0) return;
             int n = Math.Min(MaxBatch, completed.Count);
-            _batch.AddRange(completed.GetRange(0, n));
+            for (int i = 0; i < n; i++) _batch.Add(completed[i]);
             completed.RemoveRange(0, n);
             _blending = 0;
         }
