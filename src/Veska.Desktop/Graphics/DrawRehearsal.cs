@@ -11,7 +11,7 @@ namespace Veska.Desktop.Graphics;
 /// </summary>
 public sealed class DrawRehearsal
 {
-    /// <summary>The most textures a frame draws: a first batch of forty at once took 4 ms under llvmpipe.</summary>
+    /// <summary>The most textures a frame draws: a first batch of 22 at once took 4.3 ms under llvmpipe.</summary>
     public const int MaxBatch = 12;
 
     private readonly Action<IReadOnlyList<Texture2D>, int> _draw;

@@ -44,16 +44,7 @@ public sealed class WorldDrawer
             if (!_textures.TryGet(item.Sprite, budgeted: true, out Texture2D texture)) continue; // next frame
             item.GetCorners(out Vec2 bl, out Vec2 br, out Vec2 tr, out Vec2 tl);
             if (texture.Id != batchTexture) (Batches, batchTexture) = (Batches + 1, texture.Id);
-            Colour c = item.Colour;
-            Rlgl.CheckRenderBatchLimit(4);
-            Rlgl.SetTexture(texture.Id);
-            Rlgl.Begin(DrawMode.Quads);
-            Rlgl.Color4ub(Byte(c.r), Byte(c.g), Byte(c.b), Byte(c.a));
-            Vertex(tl, 0f, 0f);
-            Vertex(bl, 0f, 1f);
-            Vertex(br, 1f, 1f);
-            Vertex(tr, 1f, 0f);
-            Rlgl.End();
+            Quad(texture.Id, item.Colour, ToTarget(tl), ToTarget(bl), ToTarget(br), ToTarget(tr));
         }
         Rlgl.SetTexture(0);
         Rlgl.DrawRenderBatchActive();
@@ -61,11 +52,21 @@ public sealed class WorldDrawer
         Rlgl.EnableBackfaceCulling();
 
         // World y grows upwards; the target's rows grow downwards.
-        void Vertex(Vec2 world, float u, float v)
-        {
-            Rlgl.TexCoord2f(u, v);
-            Rlgl.Vertex2f(cx + (world.x - cam.x) * sx, cy - (world.y - cam.y) * sy);
-        }
+        Vec2 ToTarget(Vec2 world) => new(cx + (world.x - cam.x) * sx, cy - (world.y - cam.y) * sy);
+    }
+
+    // Queues the whole texture on the quad through these target points (its top-left corner first, then anticlockwise on screen).
+    private static void Quad(uint texture, Colour c, Vec2 tl, Vec2 bl, Vec2 br, Vec2 tr)
+    {
+        Rlgl.CheckRenderBatchLimit(4);
+        Rlgl.SetTexture(texture);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(Byte(c.r), Byte(c.g), Byte(c.b), Byte(c.a));
+        Rlgl.TexCoord2f(0f, 0f); Rlgl.Vertex2f(tl.x, tl.y);
+        Rlgl.TexCoord2f(0f, 1f); Rlgl.Vertex2f(bl.x, bl.y);
+        Rlgl.TexCoord2f(1f, 1f); Rlgl.Vertex2f(br.x, br.y);
+        Rlgl.TexCoord2f(1f, 0f); Rlgl.Vertex2f(tr.x, tr.y);
+        Rlgl.End();
     }
 
     /// <summary>How many blendings the world draws in (<see cref="Rehearse"/> takes one of them by number).</summary>
@@ -84,17 +85,7 @@ public sealed class WorldDrawer
         Rlgl.DisableBackfaceCulling();
         SetBlend(Blend.Alpha, wanted);
         foreach (Texture2D texture in textures)
-        {
-            Rlgl.CheckRenderBatchLimit(4);
-            Rlgl.SetTexture(texture.Id);
-            Rlgl.Begin(DrawMode.Quads);
-            Rlgl.Color4ub(255, 255, 255, 255);
-            Rlgl.TexCoord2f(0f, 0f); Rlgl.Vertex2f(0f, 0f);
-            Rlgl.TexCoord2f(0f, 1f); Rlgl.Vertex2f(0f, 1f);
-            Rlgl.TexCoord2f(1f, 1f); Rlgl.Vertex2f(1f, 1f);
-            Rlgl.TexCoord2f(1f, 0f); Rlgl.Vertex2f(1f, 0f);
-            Rlgl.End();
-        }
+            Quad(texture.Id, Colour.White, new Vec2(0f, 0f), new Vec2(0f, 1f), new Vec2(1f, 1f), new Vec2(1f, 0f));
         Rlgl.SetTexture(0);
         Rlgl.DrawRenderBatchActive();
         SetBlend(wanted, Blend.Alpha);

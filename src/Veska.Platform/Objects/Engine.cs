@@ -74,9 +74,6 @@ public sealed class Engine
     public Preferences Preferences { get; }
     public InputSystem Input { get; }
     public PhysicsWorld Physics { get; }
-
-    /// <summary>Objects made since the engine started, removed ones included: a measure can tell frames that made any.</summary>
-    public long ObjectsMade => _nextObjectId - 1;
     public RenderWorld Rendering { get; }
     public UiSystem Ui { get; }
     public AudioSystem Audio { get; }
@@ -92,6 +89,9 @@ public sealed class Engine
     public bool RethrowHookExceptions { get; set; } = true;
 
     // ---------------------------------------------------------------- creating and removing
+
+    /// <summary>Objects made since the engine started, removed ones included: a measure can tell frames that made any.</summary>
+    public long ObjectsMade => _nextObjectId - 1;
 
     /// <summary>Makes an empty, shown object, under <paramref name="parent"/> if given (local placement zero).</summary>
     public SceneObject CreateObject(string name, Node? parent = null)
