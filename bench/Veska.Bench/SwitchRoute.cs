@@ -13,7 +13,8 @@ namespace Veska.Bench;
 /// is timed. Per leg it prints the longest frame; the longest of the switch frame (the one whose end built
 /// the new scene) and the four frames on each side of it, where the switch's own work lands; the switch frame
 /// with what its tick and the runtime's collections took of it; the longest frame with a collection in it;
-/// the time the runtime spent compiling on the main thread; each frame over the budget (where, its tick and
+/// each of those frames (its time, its tick and its collections); the time the runtime spent compiling on the
+/// main thread; each frame over the budget (where, its tick and
 /// its collections); beside them the median frame, the bytes the leg allocated on every thread (the
 /// preparation's among them) and its full collections.
 /// The whole round runs twice (the first includes the first-time costs of every scene's code). Shared by
@@ -70,7 +71,7 @@ public static class SwitchRoute
         long allocatedBefore = GC.GetTotalAllocatedBytes();
         int fullBefore = GC.CollectionCount(2);
         var times = new List<double>();
-        var order = new List<double>();
+        var order = new List<(double Ms, double TickMs, double PauseMs)>();
         var slow = new List<(int At, double Ms, double TickMs, double PauseMs)>();
         var pace = Stopwatch.StartNew();
         while (after < 60)
@@ -78,11 +79,12 @@ public static class SwitchRoute
             int gcs = GC.CollectionCount(0);
             var paused = GC.GetTotalPauseDuration();
             double ms = frame();
+            double tickMs = lastTickMs?.Invoke() ?? ms, pauseMs = (GC.GetTotalPauseDuration() - paused).TotalMilliseconds;
             times.Add(ms);
-            order.Add(ms);
+            order.Add((ms, tickMs, pauseMs));
             if (ms > longest) (longest, longestAt) = (ms, frames);
             if (GC.CollectionCount(0) != gcs) collected = Math.Max(collected, ms);
-            if (ms > FrameBudgetMs) slow.Add((frames, ms, lastTickMs?.Invoke() ?? ms, (GC.GetTotalPauseDuration() - paused).TotalMilliseconds));
+            if (ms > FrameBudgetMs) slow.Add((frames, ms, tickMs, pauseMs));
             frames++;
             if (after >= 0) after++;
             else if (engine.Scenes.ActiveSceneName == target)
@@ -90,8 +92,8 @@ public static class SwitchRoute
                 after = 0;
                 switchAt = frames - 1;
                 switchMs = ms;
-                switchPauseMs = (GC.GetTotalPauseDuration() - paused).TotalMilliseconds;
-                switchTickMs = lastTickMs?.Invoke() ?? ms;
+                switchPauseMs = pauseMs;
+                switchTickMs = tickMs;
             }
             if (frames > 60 * 60) throw new InvalidOperationException($"{name}: '{target}' did not open within a minute.");
             double due = frames * FrameBudgetMs - pace.Elapsed.TotalMilliseconds;
@@ -101,8 +103,10 @@ public static class SwitchRoute
         Console.WriteLine($"{name}_frames: {frames}");
         Console.WriteLine($"{name}_median_frame_ms: {times[times.Count / 2]:0.00}");
         Console.WriteLine($"{name}_longest_frame_ms: {longest:0.00} (frame {longestAt - switchAt:+0;-0;0} from the switch frame)");
-        double near = order.Skip(Math.Max(0, switchAt - NearSwitch)).Take(2 * NearSwitch + 1).Max();
-        Console.WriteLine($"{name}_longest_frame_near_the_switch_ms: {near:0.00}");
+        int nearFrom = Math.Max(0, switchAt - NearSwitch);
+        var nearby = order.Skip(nearFrom).Take(2 * NearSwitch + 1).ToList();
+        Console.WriteLine($"{name}_longest_frame_near_the_switch_ms: {nearby.Max(f => f.Ms):0.00}");
+        Console.WriteLine($"{name}_frames_near_the_switch: " + string.Join(", ", nearby.Select((f, i) => $"{nearFrom + i - switchAt:+0;-0;0} {f.Ms:0.0} ({f.TickMs:0.0}/{f.PauseMs:0.0})")));
         Console.WriteLine($"{name}_switch_frame_ms: {switchMs:0.00} (tick {switchTickMs:0.00}, collections {switchPauseMs:0.00})");
         Console.WriteLine($"{name}_longest_frame_with_a_collection_ms: {collected:0.00}");
         Console.WriteLine($"{name}_allocated_mb_all_threads: {(GC.GetTotalAllocatedBytes() - allocatedBefore) / 1048576.0:0.0}");

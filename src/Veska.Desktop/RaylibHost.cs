@@ -46,7 +46,6 @@ public sealed class RaylibHost : IDisposable
     // A new scene's frames not drawn (see Frame), and what is done behind the cover before one opens.
     private const int UndrawnFramesOfScene = 2;
     private int _framesOfScene = UndrawnFramesOfScene; // the first scene opens before the first frame
-    private readonly SwitchBehindCover _switch = new();
 
     private readonly DeviceReader _devices = new();
     private readonly WindowStateTracker _window = new();
@@ -56,6 +55,7 @@ public sealed class RaylibHost : IDisposable
     private int _openedScene = -1;
     private bool _collectPending;
     private readonly SceneMemory _sceneMemory = new();
+    private readonly SwitchBehindCover _switch; // its collection behind the cover is the scene memory's
     private bool _crosshair, _cursorHidden;
     private bool _disposed;
 
@@ -65,6 +65,7 @@ public sealed class RaylibHost : IDisposable
         _options = options;
         _audio = audio;
         _tape = tape;
+        _switch = new SwitchBehindCover(_sceneMemory);
 
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(ViewWidth, ViewHeight, "Veska");
@@ -217,7 +218,8 @@ public sealed class RaylibHost : IDisposable
         _textures.EndFrame();
     }
 
-    // What a scene's making left behind is given back on its second frame (see SceneMemory).
+    // What a scene's making left behind is given back on its second frame (see SceneMemory), unless it was
+    // given back behind the loader's cover already, before the build.
     private void CollectAfterSceneOpened()
     {
         int scene = _engine.Scenes.ActiveSceneIndex;

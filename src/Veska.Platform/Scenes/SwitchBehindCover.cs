@@ -5,8 +5,11 @@ namespace Veska.Platform.Scenes;
 
 /// <summary>
 /// What a host does behind the loader's cover before a prepared scene opens. The scene waits for a frame of
-/// its own in which the young generations are collected (what its preparation left there would otherwise set
-/// off a collection in the middle of the build), and for the pictures made for it that the host is still
+/// its own in which the garbage of its preparation is collected: all of it with a compacting collection when
+/// the preparation made much (<see cref="SceneMemory.GiveBackIfMuchWasMade"/>, given the host's
+/// <see cref="SceneMemory"/>), which would otherwise come in the new scene's second frame, on top of its first
+/// update; else the young generations (what the preparation left there would otherwise set off a collection in
+/// the middle of the build). It also waits for the pictures made for it that the host is still
 /// copying to the graphics card (a few frames at most: copied in the new scene's first frames, they would
 /// make those frames long). While the cover is up and nothing is prepared yet, a preparation that finishes
 /// in this frame waits as well, for that frame of its own. Call <see cref="BeforeTick"/> before every tick.
@@ -17,21 +20,25 @@ public sealed class SwitchBehindCover
     /// <summary>The most frames a prepared scene waits for its pictures.</summary>
     public const int MaxFramesForPictures = 30;
 
+    private readonly SceneMemory? _memory;
     private int _framesForPictures;
-    private bool _youngCollected;
+    private bool _collected;
     private int _openedCount = -1;
+
+    /// <param name="memory">The host's memory policy, whose big collection then runs behind the cover; without it only the young generations are collected there.</param>
+    public SwitchBehindCover(SceneMemory? memory = null) => _memory = memory;
 
     /// <param name="covered">Whether the UI hid the whole view in the last frame drawn.</param>
     /// <param name="picturesBusy">Whether the host still has work of its own to do on pictures copied ahead (drawing them once where nobody sees them); the scene waits for that as for the copying.</param>
     public void BeforeTick(Engine engine, bool covered, bool picturesBusy = false)
     {
         var scenes = engine.Scenes;
-        if (scenes.OpenedCount != _openedCount) (_openedCount, _youngCollected) = (scenes.OpenedCount, false);
+        if (scenes.OpenedCount != _openedCount) (_openedCount, _collected) = (scenes.OpenedCount, false);
         bool ready = scenes.HasPreparedScene;
-        if (covered && ready && !_youngCollected)
+        if (covered && ready && !_collected)
         {
-            SceneMemory.CollectYoung();
-            _youngCollected = true;
+            if (_memory?.GiveBackIfMuchWasMade() != true) SceneMemory.CollectYoung();
+            _collected = true;
             scenes.HoldActivation = true;
             return;
         }

@@ -1,3 +1,4 @@
+using Veska.Platform.Objects;
 using Veska.Platform.Scenes;
 
 namespace Veska.Platform.Tests.Scenes;
@@ -22,5 +23,35 @@ public class SceneMemoryTests
 
         _ = new byte[1 << 20]; // a scene whose content was made before
         Assert.False(memory.GiveBackIfMuchWasMade());
+    }
+
+    [Fact]
+    public void Behind_the_cover_the_garbage_of_a_big_preparation_is_given_back_before_the_build_and_not_again_after_it()
+    {
+        var e = new Engine();
+        e.Scenes.Register(new SceneDefinition(0, "menu", eng => eng.CreateObject("menu-thing")));
+        e.Scenes.Register(new SceneDefinition(1, "stage", eng => eng.CreateObject("stage-thing"), _ =>
+        {
+            for (int i = 0; i < 40; i++) GC.KeepAlive(new byte[1 << 20]); // a sky's and a track's work buffers
+        }));
+        e.Scenes.Open(0);
+        var memory = new SceneMemory();
+        memory.GiveBackIfMuchWasMade(); // whatever came before
+        var behindCover = new SwitchBehindCover(memory);
+        var op = e.Scenes.LoadAsync(1)!;
+        Assert.True(SpinWait.SpinUntil(() => op.Work!.IsCompleted, TimeSpan.FromSeconds(10)));
+        behindCover.BeforeTick(e, covered: true);
+        e.Tick(1f / 60f);
+
+        int full = GC.CollectionCount(2);
+        behindCover.BeforeTick(e, covered: true); // the prepared scene's frame of its own
+        Assert.True(GC.CollectionCount(2) > full);
+        e.Tick(1f / 60f);
+        Assert.Equal("menu", e.Scenes.ActiveSceneName);
+        behindCover.BeforeTick(e, covered: true);
+        e.Tick(1f / 60f);
+        Assert.Equal("stage", e.Scenes.ActiveSceneName);
+
+        Assert.False(memory.GiveBackIfMuchWasMade()); // the new scene's second frame: nothing left to give back
     }
 }
