@@ -8,7 +8,8 @@ using Veska.Platform.UI;
 namespace Veska.Bench;
 
 /// <summary>
-/// The scene switches of <see cref="SwitchRoute"/> headless: the engine's tick alone, every frame timed.
+/// The scene switches of <see cref="SwitchRoute"/> headless: the engine's tick and the host's collections,
+/// every frame timed.
 /// Then what every departure from the menu does on its last frame (write the save file) and the menu's own
 /// build when its preparation is done already.
 /// </summary>
@@ -26,15 +27,21 @@ public sealed class SceneSwitchScenario : IBenchScenario
         foreach (var scene in SceneCatalog.All()) engine.Scenes.Register(scene);
         engine.Scenes.Open(SceneIndex.Intro);
 
-        // As the window does behind the loader's cover (it reads the cover from the UI it draws).
-        var behindCover = new SwitchBehindCover();
+        // As the window does behind the loader's cover (it reads the cover from the UI it draws), and with its
+        // memory policy: the big collection behind the cover, or else on a new scene's second frame.
+        var memory = new SceneMemory();
+        var behindCover = new SwitchBehindCover(memory);
         var ui = new UiDrawList();
+        int opened = engine.Scenes.OpenedCount, framesOfScene = 0;
         SwitchRoute.Run(engine, () =>
         {
             long t0 = Stopwatch.GetTimestamp();
             engine.Ui.BuildDrawList(ui);
             behindCover.BeforeTick(engine, ui.LastCover(engine.Rendering.PixelWidth, engine.Rendering.PixelHeight) >= 0);
             engine.Tick(1f / 60f);
+            framesOfScene = engine.Scenes.OpenedCount == opened ? framesOfScene + 1 : 0;
+            opened = engine.Scenes.OpenedCount;
+            if (framesOfScene == 1) memory.GiveBackIfMuchWasMade();
             return Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
         });
         var save = Stopwatch.StartNew();
