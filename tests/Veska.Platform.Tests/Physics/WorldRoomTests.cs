@@ -78,36 +78,43 @@ public class WorldRoomTests
     public void A_new_engine_shows_more_pooled_bodies_at_once_than_it_ever_had_without_garbage()
     {
         // The library's body list, tree, moved-proxy buffer and search stack start with room for a stage's
-        // crowd: two pools, each made (with its fixtures) and put away on its own, shown together for the first time.
-        var engine = new Engine();
-        engine.Scenes.Register(new SceneDefinition(1, "field", _ => { }));
-        engine.Scenes.Open(1);
-        var shots = new List<SceneObject>();
-        for (int half = 0; half < 2; half++)
+        // crowd: two pools, each made (with its fixtures) and put away on its own, shown together for the first
+        // time. The first engine of the process also pays the runtime's one-off costs (its sort helpers are made
+        // on first use, by whichever test sorts first): the second, new engine is the one measured.
+        (long Bytes, int Live) ShowPools()
         {
-            var pool = new List<SceneObject>();
-            for (int i = 0; i < Shots / 2; i++)
+            var engine = new Engine();
+            engine.Scenes.Register(new SceneDefinition(1, "field", _ => { }));
+            engine.Scenes.Open(1);
+            var shots = new List<SceneObject>();
+            for (int half = 0; half < 2; half++)
             {
-                var shot = engine.CreateObject("shot");
-                int k = half * Shots / 2 + i;
-                shot.Node.LocalPosition = new Vec3(k % Row * 3f, k / Row * 3f, 0f); // apart: no pairs, no contacts
-                shot.AddComponent(new RigidBody2D()).Velocity = new Vec2(0f, 1f);
-                shot.AddComponent(new CircleCollider2D { Radius = 0.3f, IsTrigger = true });
-                pool.Add(shot);
+                var pool = new List<SceneObject>();
+                for (int i = 0; i < Shots / 2; i++)
+                {
+                    var shot = engine.CreateObject("shot");
+                    int k = half * Shots / 2 + i;
+                    shot.Node.LocalPosition = new Vec3(k % Row * 3f, k / Row * 3f, 0f); // apart: no pairs, no contacts
+                    shot.AddComponent(new RigidBody2D()).Velocity = new Vec2(0f, 1f);
+                    shot.AddComponent(new CircleCollider2D { Radius = 0.3f, IsTrigger = true });
+                    pool.Add(shot);
+                }
+                engine.Tick(Frame);
+                foreach (var shot in pool) shot.SetActive(false);
+                engine.Tick(Frame);
+                shots.AddRange(pool);
             }
+
+            long bytes = GC.GetAllocatedBytesForCurrentThread();
+            foreach (var shot in shots) shot.SetActive(true);
             engine.Tick(Frame);
-            foreach (var shot in pool) shot.SetActive(false);
-            engine.Tick(Frame);
-            shots.AddRange(pool);
+            return (GC.GetAllocatedBytesForCurrentThread() - bytes, engine.FindAll<RigidBody2D>().Count(b => b.IsLive));
         }
 
-        long bytes = GC.GetAllocatedBytesForCurrentThread();
-        foreach (var shot in shots) shot.SetActive(true);
-        engine.Tick(Frame);
-        bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
-
+        ShowPools();
+        var (bytes, live) = ShowPools();
         Assert.Equal(0, bytes);
-        Assert.Equal(Shots, engine.FindAll<RigidBody2D>().Count(b => b.IsLive));
+        Assert.Equal(Shots, live);
     }
 
     [Fact]

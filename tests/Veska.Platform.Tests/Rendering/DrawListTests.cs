@@ -184,25 +184,32 @@ public class DrawListTests
     [Fact]
     public void A_new_engine_shows_a_crowd_of_sprites_for_the_first_time_and_draws_it_without_garbage()
     {
-        // The live list and a new draw list have room for a crowded stage's sprites from the start.
-        var (e, _) = World();
-        var crowd = new List<SpriteRenderer>();
-        for (int half = 0; half < 2; half++)
+        // The live list and a new draw list have room for a crowded stage's sprites from the start. The first
+        // engine of the process also pays the runtime's one-off costs (its sort helpers are made on first use,
+        // by whichever test sorts first): the second, new engine is the one measured.
+        (long Bytes, int Drawn) ShowCrowd()
         {
-            var pool = new List<SpriteRenderer>();
-            for (int i = 0; i < 300; i++) pool.Add(Put(e, "s" + i, (i % 17) - 8f, i % 5));
-            foreach (var r in pool) r.Object.SetActive(false); // each pool is put away when made
-            crowd.AddRange(pool);
+            var (e, _) = World();
+            var crowd = new List<SpriteRenderer>();
+            for (int half = 0; half < 2; half++)
+            {
+                var pool = new List<SpriteRenderer>();
+                for (int i = 0; i < 300; i++) pool.Add(Put(e, "s" + i, (i % 17) - 8f, i % 5));
+                foreach (var r in pool) r.Object.SetActive(false); // each pool is put away when made
+                crowd.AddRange(pool);
+            }
+            var list = new DrawList();
+            e.Rendering.BuildDrawList(list);
+
+            long bytes = GC.GetAllocatedBytesForCurrentThread();
+            foreach (var r in crowd) r.Object.SetActive(true);
+            e.Rendering.BuildDrawList(list);
+            return (GC.GetAllocatedBytesForCurrentThread() - bytes, list.Count);
         }
-        var list = new DrawList();
-        e.Rendering.BuildDrawList(list);
 
-        long bytes = GC.GetAllocatedBytesForCurrentThread();
-        foreach (var r in crowd) r.Object.SetActive(true);
-        e.Rendering.BuildDrawList(list);
-        bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
-
+        ShowCrowd();
+        var (bytes, drawn) = ShowCrowd();
         Assert.Equal(0, bytes);
-        Assert.Equal(600, list.Count);
+        Assert.Equal(600, drawn);
     }
 }
