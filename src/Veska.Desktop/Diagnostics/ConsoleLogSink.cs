@@ -10,6 +10,6 @@ public sealed class ConsoleLogSink : ILogSink
     public void Write(LogEntry entry)
     {
         if (entry.Level == LogLevel.Info) return;
-        lock (_gate) Console.Error.WriteLine($"[{entry.Level}] {entry.Message}");
+        lock (_gate) Console.Error.WriteLine($"[{entry.Level.Name()}] {entry.Message}");
     }
 }

@@ -54,6 +54,16 @@ public static class ContentCheck
         if (value is null) throw Fail(owner, field, $"is not set: {why}");
     }
 
+    /// <summary>
+    /// <see cref="Require(Component, object?, string, string)"/> for entry <paramref name="key"/> of the list
+    /// <paramref name="list"/>: its name ("powerUpIcons[SHIELD]") is only made for a failure, so a check that
+    /// passes costs no text (and formats no enumeration, which compiles code the first time).
+    /// </summary>
+    public static void Require<TKey>(Component owner, object? value, string list, TKey key, string why)
+    {
+        if (value is null) throw Fail(owner, $"{list}[{key}]", $"is not set: {why}");
+    }
+
     /// <summary>A component of type <typeparamref name="T"/> on the owner's own object, or a failure naming it.</summary>
     public static T Component<T>(Component owner, string field) where T : class =>
         owner.GetComponent<T>() ?? throw Fail(owner, field, $"has no {typeof(T).Name} on the object");

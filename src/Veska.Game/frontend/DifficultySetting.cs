@@ -49,7 +49,7 @@ public class DifficultySetting : Behaviour
         if (icons.Count != DifficultyLevel.Count)
             throw ContentCheck.Fail(this, nameof(icons), $"has {icons.Count} icons; every one of the {DifficultyLevel.Count} difficulty levels needs one");
         for (int i = 0; i < icons.Count; i++)
-            ContentCheck.Require(this, icons[i], $"{nameof(icons)}[{i}]", "every level shows an icon");
+            ContentCheck.Require(this, icons[i], nameof(icons), i, "every level shows an icon");
         if (!DifficultyLevel.IsValid(defaultDifficulty))
             throw ContentCheck.Fail(this, nameof(defaultDifficulty), $"is {defaultDifficulty}, not a level from 0 to {DifficultyLevel.Count - 1}");
     }

@@ -69,7 +69,7 @@ public class GlowSetting : Behaviour
         if (!(defaultGlow >= MinGlow && defaultGlow <= MaxGlow))
             throw ContentCheck.Fail(this, nameof(defaultGlow), $"must lie from {MinGlow} to {MaxGlow} (is {defaultGlow})");
         for (int i = 0; i < profiles.Length; i++)
-            ContentCheck.Require(this, profiles[i]?.profile, $"{nameof(profiles)}[{i}]", "each entry drives a post-effect profile");
+            ContentCheck.Require(this, profiles[i]?.profile, nameof(profiles), i, "each entry drives a post-effect profile");
     }
 
     protected override void OnFirstFrame()

@@ -72,7 +72,7 @@ public class InputTutorialScript : Behaviour
     {
         ContentCheck.Require(this, instructions, nameof(instructions), "the tutorial shows them");
         for (int i = 0; i < instructions.Count; i++)
-            ContentCheck.Require(this, instructions[i], $"{nameof(instructions)}[{i}]", "every entry is an image to show");
+            ContentCheck.Require(this, instructions[i], nameof(instructions), i, "every entry is an image to show");
         if (instructionDevices is null || instructionDevices.Count != instructions.Count)
             throw ContentCheck.Fail(this, nameof(instructionDevices), $"holds {instructionDevices?.Count ?? 0} devices for {instructions.Count} images: one per image");
         foreach (var device in instructionDevices)

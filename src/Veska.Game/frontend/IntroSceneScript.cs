@@ -37,7 +37,7 @@ public class IntroSceneScript : Behaviour
     {
         if (screens.Count == 0) throw ContentCheck.Fail(this, nameof(screens), "is empty; the intro needs a screen to show");
         for (int i = 0; i < screens.Count; i++)
-            ContentCheck.Require(this, screens[i], $"{nameof(screens)}[{i}]", "every intro screen is shown in turn");
+            ContentCheck.Require(this, screens[i], nameof(screens), i, "every intro screen is shown in turn");
         if (!(screenDuration >= 0f) || !float.IsFinite(screenDuration))
             throw ContentCheck.Fail(this, nameof(screenDuration), $"must be a number of seconds, 0 or more (is {screenDuration})");
         if (Engine.Scenes.Get(menuScene) is null)

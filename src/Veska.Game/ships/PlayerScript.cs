@@ -132,7 +132,7 @@ public partial class PlayerScript : CharacterBaseScript
             if ((int)kind >= powerUpIcons.Count || powerUpIcons[(int)kind] is null)
                 throw ContentCheck.Fail(this, $"{nameof(powerUpIcons)}[{kind}]", "is missing: every timed power-up needs an icon");
         for (int i = 0; i < powerUpIcons.Count; i++)
-            ContentCheck.Require(this, powerUpIcons[i], $"{nameof(powerUpIcons)}[{(PowerUps)i}]", "the list is indexed by kind");
+            ContentCheck.Require(this, powerUpIcons[i], nameof(powerUpIcons), (PowerUps)i, "the list is indexed by kind");
     }
 
     protected override void OnFirstFrame()

@@ -136,13 +136,13 @@ public class ShopScript : Behaviour
             if (count != menus) throw ContentCheck.Fail(this, field, $"holds {count} entries; it needs one per menu ({menus})");
         for (int i = 0; i < menus; i++)
         {
-            ContentCheck.Require(this, secondScrollLs[i], $"{nameof(secondScrollLs)}[{(Menus)i}]", "every menu has its arrows");
-            ContentCheck.Require(this, secondScrollRs[i], $"{nameof(secondScrollRs)}[{(Menus)i}]", "every menu has its arrows");
-            ContentCheck.Require(this, secondScrollCaptionLs[i], $"{nameof(secondScrollCaptionLs)}[{(Menus)i}]", "every arrow has its caption");
-            ContentCheck.Require(this, secondScrollCaptionRs[i], $"{nameof(secondScrollCaptionRs)}[{(Menus)i}]", "every arrow has its caption");
+            ContentCheck.Require(this, secondScrollLs[i], nameof(secondScrollLs), (Menus)i, "every menu has its arrows");
+            ContentCheck.Require(this, secondScrollRs[i], nameof(secondScrollRs), (Menus)i, "every menu has its arrows");
+            ContentCheck.Require(this, secondScrollCaptionLs[i], nameof(secondScrollCaptionLs), (Menus)i, "every arrow has its caption");
+            ContentCheck.Require(this, secondScrollCaptionRs[i], nameof(secondScrollCaptionRs), (Menus)i, "every arrow has its caption");
         }
         for (int i = 0; i < menuCaptions.Count; i++)
-            ContentCheck.Require(this, menuCaptions[i], $"{nameof(menuCaptions)}[{i}]", "the captions switch shows it");
+            ContentCheck.Require(this, menuCaptions[i], nameof(menuCaptions), i, "the captions switch shows it");
         statArrow ??= "";
     }
 

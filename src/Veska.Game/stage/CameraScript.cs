@@ -61,7 +61,7 @@ public class CameraScript : Behaviour
         ContentCheck.Require(this, Right, nameof(Right), "it bounds the framed area");
         ContentCheck.Require(this, Target, nameof(Target), "the camera follows it");
         for (int i = 0; i < midGrounds.Count; i++)
-            ContentCheck.Require(this, midGrounds[i], $"{nameof(midGrounds)}[{i}]", "every layer is a node");
+            ContentCheck.Require(this, midGrounds[i], nameof(midGrounds), i, "every layer is a node");
         if (midGroundRatios.Count != midGrounds.Count)
             throw ContentCheck.Fail(this, nameof(midGroundRatios),
                 $"has {midGroundRatios.Count} entries for {midGrounds.Count} layers; each layer needs one");

@@ -297,9 +297,9 @@ public class StageController : Behaviour
         ContentCheck.Require(this, enemyBoundaries, nameof(enemyBoundaries), "the gateways lie under it");
         if (enemyPrefabs.Count == 0) throw ContentCheck.Fail(this, nameof(enemyPrefabs), "is empty: a stage needs at least one enemy kind");
         for (int i = 0; i < enemyPrefabs.Count; i++)
-            ContentCheck.Require(this, enemyPrefabs[i], $"{nameof(enemyPrefabs)}[{i}]", "every kind needs its template");
+            ContentCheck.Require(this, enemyPrefabs[i], nameof(enemyPrefabs), i, "every kind needs its template");
         for (int i = 0; i < bossPrefabs.Count; i++)
-            ContentCheck.Require(this, bossPrefabs[i], $"{nameof(bossPrefabs)}[{i}]", "every boss needs its template");
+            ContentCheck.Require(this, bossPrefabs[i], nameof(bossPrefabs), i, "every boss needs its template");
         if (enemyStartCounts.Count < enemyPrefabs.Count)
             throw ContentCheck.Fail(this, nameof(enemyStartCounts), $"has {enemyStartCounts.Count} entries for {enemyPrefabs.Count} enemy kinds");
         long sum = 0;

@@ -51,7 +51,7 @@ public class FloatingTextPool : Behaviour
         if (!ContentCheck.Accept(this, () =>
             {
                 for (int i = 0; i < texts.Count; i++)
-                    ContentCheck.Require(this, texts[i], $"{nameof(texts)}[{i}]", "every entry is a text to show");
+                    ContentCheck.Require(this, texts[i], nameof(texts), i, "every entry is a text to show");
             })) return;
         _state = new Floating[texts.Count];
         foreach (var t in texts)

@@ -23,7 +23,7 @@ public static class Log
         ILogSink[] sinks;
         lock (Gate)
         {
-            Recent.Enqueue($"[{level}] {message}");
+            Recent.Enqueue($"[{level.Name()}] {message}");
             while (Recent.Count > RecentLimit) Recent.Dequeue();
             sinks = Sinks.ToArray();
         }

@@ -26,9 +26,10 @@ public static class HudPrefab
 
         // Indexed by kind: only the timed kinds have icons, and their order is the enumeration's.
         var icons = new List<Image>();
-        foreach (var (kind, sprite) in new[] { (PowerUps.FIRE_RATE, Sprites.PowerUpFireRate), (PowerUps.SHIELD, Sprites.PowerUpShield) })
+        // The names are written out: formatting an enumeration compiles code the first time, in the scene's build.
+        foreach (var (kind, sprite, name) in new[] { (PowerUps.FIRE_RATE, Sprites.PowerUpFireRate, "FIRE_RATE icon"), (PowerUps.SHIELD, Sprites.PowerUpShield, "SHIELD icon") })
         {
-            var o = Place(e, canvas, $"{kind} icon", TopLeft, new Vec2(56f + 70f * (int)kind, -140f), new Vec2(56f, 56f));
+            var o = Place(e, canvas, name, TopLeft, new Vec2(56f + 70f * (int)kind, -140f), new Vec2(56f, 56f));
             icons.Add(o.AddComponent(new Image { Sprite = registry.Get<Sprite>(sprite) }));
             o.SetActive(false);
         }

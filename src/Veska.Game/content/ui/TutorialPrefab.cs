@@ -39,11 +39,19 @@ public static class TutorialPrefab
         {
             var sprite = registry.Get<Sprite>(name);
             var size = new Vec2(IconSize * sprite.Width / sprite.Height, IconSize);
-            var image = Place(e, canvas, $"{device} {name}", anchor, position, size)
+            var image = Place(e, canvas, $"{DeviceName(device)} {name}", anchor, position, size)
                 .AddComponent(new Image { Sprite = sprite, Colour = colour, RaycastTarget = false });
             tutorial.instructions.Add(image);
             tutorial.instructionDevices.Add(device);
         }
+
+        // Written out: formatting an enumeration compiles code the first time, in the stage's build.
+        static string DeviceName(InputDevice device) => device switch
+        {
+            InputDevice.KeyboardMouse => nameof(InputDevice.KeyboardMouse),
+            InputDevice.Gamepad => nameof(InputDevice.Gamepad),
+            _ => nameof(InputDevice.Touch),
+        };
 
         Add(InputDevice.KeyboardMouse, Sprites.ControlKeysSteer, SteerColour, BottomCentre, new Vec2(-190f, 170f));
         Add(InputDevice.KeyboardMouse, Sprites.ControlMouseAim, AimColour, BottomCentre, new Vec2(190f, 170f));
