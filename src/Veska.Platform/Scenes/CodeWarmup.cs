@@ -23,6 +23,9 @@ public static class CodeWarmup
     // A bound on the closure over held and taken types, which is finite but can be wide.
     private const int MaxConstructedTypes = 4000;
 
+    // More than the sorts of the runtime do by insertion (16).
+    private const int CrowdTriggers = 24;
+
     private const BindingFlags Declared =
         BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static | BindingFlags.DeclaredOnly;
 
@@ -38,8 +41,9 @@ public static class CodeWarmup
     /// <summary>
     /// Runs a small scene of the engine's own parts for a few frames in an engine of its own, on a thread
     /// of its own, and throws it away: moving bodies meeting a trigger and a wall, a camera and sprites, a
-    /// canvas with a text and a button, a sound playing. What compiling ahead cannot reach (the code the
-    /// runtime makes for the physics library's generic trees and sorts, first calls into the runtime's own
+    /// canvas with a text and a button, a sound playing, and a crowd of triggers and sounds larger than the short
+    /// sorts handle. What compiling ahead cannot reach (the code the runtime makes for the physics library's
+    /// generic trees and for the long sorts, first calls into the runtime's own
     /// precompiled code) is then ready too. It touches no shared state but the log and its own folder
     /// under <paramref name="scratchFolder"/>, deleted afterwards. Returns when done. Any thread.
     /// </summary>
@@ -70,6 +74,15 @@ public static class CodeWarmup
             wall.AddComponent(new BoxCollider2D { Size = new Vec2(1f, 4f) });
             var zone = e.CreateObject("zone");
             zone.AddComponent(new CircleCollider2D { Radius = 1f, IsTrigger = true });
+            // A crowd: more triggers meeting in one step, and more sounds at once, than the short sorts handle,
+            // so that the long sorts of the contacts and of the voices are made here too.
+            for (int i = 0; i < CrowdTriggers; i++)
+            {
+                var shot = e.CreateObject("crowd");
+                shot.Node.Position = new Vec3(-6f + 0.01f * i, 3f, 0f);
+                shot.AddComponent(new RigidBody2D { IsKinematic = true });
+                shot.AddComponent(new CircleCollider2D { Radius = 0.5f, IsTrigger = true });
+            }
 
             var canvas = e.CreateObject("canvas");
             canvas.AddComponent<Canvas>();
@@ -79,10 +92,15 @@ public static class CodeWarmup
             label.AddComponent(new Image { Sprite = sprite });
             label.AddComponent(new Button());
 
-            var source = e.CreateObject("sound").AddComponent<AudioSource>();
-            source.Clip = new AudioClip("warm-up", new float[2400], 1);
-            source.Loop = true;
-            source.Play();
+            var clip = new AudioClip("warm-up", new float[2400], 1);
+            for (int i = 0; i < AudioSystem.VoiceLimit + 8; i++)
+            {
+                var source = e.CreateObject("sound").AddComponent<AudioSource>();
+                source.Clip = clip;
+                source.Loop = true;
+                source.Priority = i % 256;
+                source.Play();
+            }
 
             var world = new DrawList();
             var ui = new UiDrawList();
@@ -126,8 +144,9 @@ public static class CodeWarmup
     /// code names in a field, a signature, a local variable or a call (<c>List&lt;Vec2&gt;</c>, a dictionary
     /// keyed by an enumeration, an enumeration's <c>EqualityComparer&lt;T&gt;.Default</c>), whose code the
     /// runtime makes for each value-type argument, and the generic methods its bodies call closed over their
-    /// arguments (<c>Array.Empty&lt;Spark&gt;()</c>, <c>FindFirst&lt;T&gt;()</c>). Returns how many methods were
-    /// compiled. A method the runtime will not prepare is skipped. Any thread; <paramref name="cancel"/> stops
+    /// arguments (<c>Array.Empty&lt;Spark&gt;()</c>, <c>FindFirst&lt;T&gt;()</c>); last, once each, what of the
+    /// framework's collections among those types only a call makes (see <see cref="Exercise"/>). Returns how many
+    /// methods were compiled or run. A method the runtime will not prepare is skipped. Any thread; <paramref name="cancel"/> stops
     /// it between methods.
     /// </summary>
     public static int PrepareAll(Assembly assembly, CancellationToken cancel = default)
@@ -188,7 +207,78 @@ public static class CodeWarmup
             foreach (var ctor in type.GetConstructors(Declared))
                 if (Prepare(ctor, instantiation)) count++;
         }
+        foreach (var type in constructed)
+        {
+            if (cancel.IsCancellationRequested) return count;
+            count += Exercise(type);
+        }
         return count;
+    }
+
+    // What asking the runtime to compile ahead cannot reach in the framework's collections over the code's own
+    // types: the methods marked for inlining (skipped when asked, yet called rather than inlined by quickly
+    // compiled code: a list's Clear, its Count) and the comparers that a collection of an enumeration or a
+    // struct makes, by reflection, the first time it compares. Each is run once, on an empty collection of its
+    // own and with default arguments, so nothing outside it is touched. Returns how many ran.
+    private static int Exercise(Type type)
+    {
+        var definition = type.GetGenericTypeDefinition();
+        if (definition.Assembly != typeof(List<>).Assembly || definition.Namespace != "System.Collections.Generic") return 0;
+        int count = 0;
+        foreach (var argument in type.GetGenericArguments())
+            if (argument.IsValueType && !argument.IsByRefLike) count += ExerciseComparers(argument);
+        if (type.IsAbstract || type.IsInterface || type.GetConstructor(Type.EmptyTypes) is null) return count;
+        object instance;
+        try { instance = Activator.CreateInstance(type)!; }
+        catch (Exception e) when (e is TargetInvocationException or MemberAccessException or NotSupportedException or ArgumentException) { return count; }
+        foreach (var method in type.GetMethods(BindingFlags.Public | BindingFlags.Instance | BindingFlags.DeclaredOnly))
+            if ((method.MethodImplementationFlags & MethodImplAttributes.AggressiveInlining) != 0 && TryRun(method, instance)) count++;
+        return count;
+    }
+
+    // The framework's default comparers of a value type, made and run once.
+    private static int ExerciseComparers(Type argument)
+    {
+        int count = 0;
+        foreach (var definition in new[] { typeof(EqualityComparer<>), typeof(Comparer<>) })
+        {
+            object? comparer;
+            try { comparer = definition.MakeGenericType(argument).GetProperty("Default")!.GetValue(null); }
+            catch (Exception e) when (e is ArgumentException or TargetInvocationException or NotSupportedException) { continue; }
+            if (comparer is null) continue;
+            foreach (var method in comparer.GetType().GetMethods(BindingFlags.Public | BindingFlags.Instance))
+                if (method.DeclaringType != typeof(object) && method.GetParameters() is { Length: > 0 } parameters
+                    && parameters.All(p => p.ParameterType == argument) && TryRun(method, comparer)) count++;
+        }
+        return count;
+    }
+
+    // Runs a method once with default arguments; whether it could be called (one that throws still ran).
+    private static bool TryRun(MethodInfo method, object target)
+    {
+        if (method.ContainsGenericParameters || method.ReturnType.IsByRef || method.ReturnType.IsByRefLike) return false;
+        var parameters = method.GetParameters();
+        var arguments = new object?[parameters.Length];
+        for (int i = 0; i < parameters.Length; i++)
+        {
+            var type = parameters[i].ParameterType;
+            if (type.IsByRef) type = type.GetElementType()!;
+            if (type.IsByRefLike || type.IsPointer) return false;
+            arguments[i] = type.IsValueType ? Activator.CreateInstance(type) : null;
+        }
+        try
+        {
+            method.Invoke(target, arguments);
+        }
+        catch (TargetInvocationException)
+        {
+            // Refused its default arguments (an index past the end, a null key): it was compiled all the same.
+        }
+        catch (Exception e) when (e is ArgumentException or MemberAccessException or NotSupportedException or InvalidOperationException)
+        {
+            return false;
+        }
+        return true;
     }
 
     // The IL's operands by kind: a method or a type named by its token, and how many bytes every other kind takes.

@@ -38,6 +38,21 @@ public class CodeWarmupTests
         private static T Pick<T>(T value) => value;
     }
 
+    // What compiling ahead alone leaves to the first call: a list's Clear (marked for inlining, which the
+    // runtime skips when asked ahead) and the comparer a dictionary keyed by an enumeration makes on first use.
+    private enum Kind { Near, Far }
+
+    private static class Keyed
+    {
+        public static int Run()
+        {
+            var seen = new Dictionary<Kind, int> { [Kind.Far] = 2 };
+            var marks = new List<Mark> { new Mark { v = 1 } };
+            marks.Clear();
+            return seen[Kind.Far] + marks.Count;
+        }
+    }
+
     private static class Touchy
     {
         static Touchy() => TouchyRan = true;
@@ -66,6 +81,10 @@ public class CodeWarmupTests
 
         before = JitInfo.GetCompiledMethodCount(currentThread: true);
         Assert.Equal(7, Calls.Run());
+        Assert.Equal(0, JitInfo.GetCompiledMethodCount(currentThread: true) - before);
+
+        before = JitInfo.GetCompiledMethodCount(currentThread: true);
+        Assert.Equal(2, Keyed.Run());
         Assert.Equal(0, JitInfo.GetCompiledMethodCount(currentThread: true) - before);
         Assert.Equal(1, Touchy.Value());
         Assert.True(TouchyRan);

@@ -54,7 +54,7 @@ public static class PlayFieldPrefab
     /// Puts on <paramref name="cameraObject"/> a camera that follows <paramref name="target"/> inside the
     /// player's frame, over the sky's layers.
     /// </summary>
-    public static CameraScript FollowCamera(Engine e, SceneObject cameraObject, EdgeFinder playerFrame, Node target, string scene, IEnumerable<SkyLayer> layers)
+    public static CameraScript FollowCamera(Engine e, SceneObject cameraObject, EdgeFinder playerFrame, Node target, string scene, SkyLayer[] layers)
     {
         var camera = new CameraScript
         {
@@ -69,7 +69,7 @@ public static class PlayFieldPrefab
     }
 
     /// <summary>Builds the sky's layers far to near and hands them to <paramref name="camera"/> for its parallax.</summary>
-    public static void AddSky(Engine e, string scene, IEnumerable<SkyLayer> layers, CameraScript camera)
+    public static void AddSky(Engine e, string scene, SkyLayer[] layers, CameraScript camera)
     {
         foreach (var layer in layers)
         {
