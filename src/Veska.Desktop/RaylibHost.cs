@@ -176,7 +176,7 @@ public sealed class RaylibHost : IDisposable
         // length, no keys stuck down. Behaviours heard of it and may put up their own pause.
         bool away = !_window.Focused || minimised;
         if (away) _engine.Input.Devices.ReleaseAll();
-        _switch.BeforeTick(_engine, _ui.CoversView, _rehearsal.Busy || _textures.CompletedAhead.Count > 0);
+        bool collecting = _switch.BeforeTick(_engine, _ui.CoversView, _rehearsal.Busy || _textures.CompletedAhead.Count > 0);
         long tickStart = Stopwatch.GetTimestamp();
         int opened = _engine.Scenes.OpenedCount;
         _engine.Tick(away ? 0f : _options.FixedStep ? GameSession.FixedFrameSeconds : Raylib.GetFrameTime());
@@ -192,7 +192,8 @@ public sealed class RaylibHost : IDisposable
         // under its loader's cover, and the new scene is drawn from its third frame on: drawing it as well
         // would make those frames about twice as long as the others. Their input is read all the same.
         _framesOfScene = _engine.Scenes.OpenedCount == opened ? _framesOfScene + 1 : 0;
-        if (_framesOfScene >= UndrawnFramesOfScene)
+        // A prepared scene's frame of its own outside a cover is its collection's alone: not drawn either.
+        if (_framesOfScene >= UndrawnFramesOfScene && !(collecting && !_ui.CoversView))
         {
             if (!minimised) DrawView();
             Raylib.BeginDrawing();

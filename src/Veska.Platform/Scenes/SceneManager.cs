@@ -30,6 +30,17 @@ public sealed class SceneManager
     /// </summary>
     public bool HoldActivation { get; set; }
 
+    /// <summary>Whether a scene is being prepared in the background and is not ready yet.</summary>
+    public bool IsPreparing
+    {
+        get
+        {
+            foreach (var op in _loads)
+                if (op.Work is { IsCompleted: false }) return true;
+            return false;
+        }
+    }
+
     /// <summary>Whether a scene loaded in the background is prepared and waits to open (held or not allowed yet).</summary>
     public bool HasPreparedScene
     {

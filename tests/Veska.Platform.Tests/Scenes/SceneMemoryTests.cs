@@ -54,4 +54,37 @@ public class SceneMemoryTests
 
         Assert.False(memory.GiveBackIfMuchWasMade()); // the new scene's second frame: nothing left to give back
     }
+
+    [Fact]
+    public void Without_a_cover_the_hosts_memory_policy_still_gives_a_prepared_scene_a_frame_of_its_own()
+    {
+        // The menu after the intro: no loader, yet its preparation's garbage is given back before its build.
+        var e = new Engine();
+        using var gate = new ManualResetEventSlim(false);
+        e.Scenes.Register(new SceneDefinition(0, "intro", eng => eng.CreateObject("card")));
+        e.Scenes.Register(new SceneDefinition(1, "menu", eng => eng.CreateObject("menu-thing"), _ =>
+        {
+            for (int i = 0; i < 40; i++) GC.KeepAlive(new byte[1 << 20]);
+            gate.Wait(TimeSpan.FromSeconds(10));
+        }));
+        e.Scenes.Open(0);
+        var memory = new SceneMemory();
+        memory.GiveBackIfMuchWasMade();
+        var beside = new SwitchBehindCover(memory);
+        var op = e.Scenes.LoadAsync(1)!;
+        Assert.False(beside.BeforeTick(e, covered: false)); // still being prepared
+        gate.Set();
+        Assert.True(SpinWait.SpinUntil(() => op.Work!.IsCompleted, TimeSpan.FromSeconds(10)));
+        e.Tick(1f / 60f); // it finished during this frame: held, not opened at its end
+        Assert.Equal("intro", e.Scenes.ActiveSceneName);
+
+        Assert.True(beside.BeforeTick(e, covered: false)); // its frame of its own, which the host leaves undrawn
+        e.Tick(1f / 60f);
+        Assert.Equal("intro", e.Scenes.ActiveSceneName);
+        Assert.False(memory.GiveBackIfMuchWasMade()); // given back in that frame
+
+        Assert.False(beside.BeforeTick(e, covered: false));
+        e.Tick(1f / 60f);
+        Assert.Equal("menu", e.Scenes.ActiveSceneName);
+    }
 }
