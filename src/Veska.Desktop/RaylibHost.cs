@@ -220,7 +220,7 @@ public sealed class RaylibHost : IDisposable
     }
 
     // What a scene's making left behind is given back on its second frame (see SceneMemory), unless it was
-    // given back behind the loader's cover already, before the build.
+    // given back before the build already, in the prepared scene's frame of its own (see SwitchBehindCover).
     private void CollectAfterSceneOpened()
     {
         int scene = _engine.Scenes.ActiveSceneIndex;
