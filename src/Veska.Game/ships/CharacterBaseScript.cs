@@ -31,6 +31,8 @@ public class CharacterBaseScript : Behaviour
     public List<GunSlot> myGuns = new();
     /// <summary>The gun slot cloned for each mount.</summary>
     public Template? gunPrefab;
+    // Slots of an earlier model, hidden, refitted before any new one is cloned (the shop shows model after model).
+    private readonly List<GunSlot> _spareGuns = new();
     public float healthLevelBonus = 0.2f;
     public float speedLevelBonus = 0.1f;
     /// <summary>Health upgrade level per ship number.</summary>
@@ -305,33 +307,58 @@ public class CharacterBaseScript : Behaviour
 
     // ---------------------------------------------------------------- gun mounts
 
-    /// <summary>Removes the fitted gun slots and clones one from <see cref="gunPrefab"/> per gun of the current model.</summary>
+    /// <summary>
+    /// Removes the fitted gun slots and fits one per gun of the current model, as cloned from
+    /// <see cref="gunPrefab"/>: a removed slot is kept hidden and refitted to its template's state, so that
+    /// showing model after model makes no objects.
+    /// </summary>
     public virtual void CreateGuns()
     {
-        foreach (var old in myGuns) old.Object.Destroy();
+        // In front of the older spares, in mount order: a model shown again gets its slots back mount by mount.
+        foreach (var old in myGuns)
+            if (!old.Object.IsDestroyed) old.Retire();
+        _spareGuns.InsertRange(0, myGuns);
         myGuns.Clear();
         var guns = currentShip.guns;
         if (guns.Count == 0 || gunPrefab is null) return; // a ship whose models have guns was checked to have a slot
         for (int i = 0; i < guns.Count; i++)
         {
-            var slotObject = Engine.Instantiate(gunPrefab, Node);
-            if (slotObject.GetComponent<GunSlot>() is not { } slot)
+            if (TakeSpareGun() is not { } slot)
             {
-                ContentCheck.Report(this, nameof(gunPrefab), $"'{gunPrefab.Name}' builds no GunSlot; the ship flies unarmed");
-                slotObject.Destroy();
-                gunPrefab = null;
-                return;
+                var made = Engine.Instantiate(gunPrefab, Node);
+                slot = made.GetComponent<GunSlot>();
+                if (slot is null)
+                {
+                    ContentCheck.Report(this, nameof(gunPrefab), $"'{gunPrefab.Name}' builds no GunSlot; the ship flies unarmed");
+                    made.Destroy();
+                    gunPrefab = null;
+                    return;
+                }
             }
             myGuns.Add(slot);
             var position = currentShip.gunPositions[i];
-            slotObject.Node.LocalPosition = new Vec3(position.x, position.y, 0f);
+            slot.Node.LocalPosition = new Vec3(position.x, position.y, 0f);
             // Relative to the ship, so that a ship turned when it takes a model still fires along its mounts
             // (for an unturned ship this is the same as the mount's world rotation).
-            slotObject.Node.LocalRotation = currentShip.gunRotations[i];
+            slot.Node.LocalRotation = currentShip.gunRotations[i];
             slot.SetType(guns[i], false);
             slot.SetTeam(team);
             slot.bulletColour = ShotColour(defaultColour);
         }
+    }
+
+    // The first spare still in the scene, refitted; null when there is none.
+    private GunSlot? TakeSpareGun()
+    {
+        while (_spareGuns.Count > 0)
+        {
+            var spare = _spareGuns[0];
+            _spareGuns.RemoveAt(0);
+            if (spare.Object.IsDestroyed) continue;
+            spare.Refit();
+            return spare;
+        }
+        return null;
     }
 
     /// <summary>Switches the gun of slot <paramref name="index"/> and rebuilds its bullets.</summary>

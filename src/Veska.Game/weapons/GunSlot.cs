@@ -42,6 +42,9 @@ public class GunSlot : Behaviour
     // What the pool was last built for, so that a pool made in advance is kept at the first frame.
     private GunSO? _pooledGun;
     private int _pooledCount = -1;
+    // The gun and level the template gave, for a refit (null: the slot was refused for its content).
+    private GunSO? _madeGun;
+    private int _madeLevel;
 
     /// <summary>Seconds between shots at the current level and reload difficulty.</summary>
     public float ShotInterval => gun.shotInterval[level] / reloadDifficulty;
@@ -67,6 +70,41 @@ public class GunSlot : Behaviour
         }
         maxLevel = gun.damage.Count - 1;
         if (skipToMax) level = maxLevel;
+        (_madeGun, _madeLevel) = (gun, level);
+    }
+
+    /// <summary>
+    /// Takes the slot off its mount for a later <see cref="Refit"/>: its bullets go, as they would with the slot,
+    /// and it hides. A ship that changes model keeps its slots this way instead of making new ones.
+    /// </summary>
+    internal void Retire()
+    {
+        RemoveBullets();
+        (_pooledGun, _pooledCount) = (null, -1);
+        Object.SetActive(false);
+    }
+
+    /// <summary>Puts a retired slot back in the state its template made it in, shown, for the ship to set up as a new one.</summary>
+    internal void Refit()
+    {
+        if (_madeGun is not null)
+        {
+            gun = _madeGun;
+            type = _madeGun.type;
+            foreach (var (kind, asset) in gunDict)
+                if (ReferenceEquals(asset, _madeGun)) type = kind;
+            level = _madeLevel;
+            maxLevel = gun.damage.Count - 1;
+        }
+        bulletColour = Colour.White;
+        team = default;
+        shotTimer = 0f;
+        speedMultiplier = 1f;
+        bulletCushion = 1f;
+        bulletIndex = 0;
+        damageDifficulty = 1f;
+        reloadDifficulty = 1f;
+        Object.SetActive(true);
     }
 
     // A pool made in advance (PreparePool) is only armed here.

@@ -2,6 +2,7 @@ using Veska.Game.Core;
 using Veska.Game.Persistence;
 using Veska.Game.Ships;
 using Veska.Game.Tests.Ships;
+using Veska.Platform.Maths;
 
 namespace Veska.Game.Tests.Progression;
 
@@ -56,7 +57,7 @@ public class PlayerProgressionTests
         player.ScrollShips(1, 0.4f);
         Assert.Equal(1, player.shipNumber);
         Assert.Equal(1f, player.mySprite.Colour.a);
-        Assert.NotEqual(guns, player.myGuns);
+        Assert.Equal(player.ships[1].gunPositions.Select(p => new Vec3(p.x, p.y, 0f)), player.myGuns.Select(g => g.Node.LocalPosition));
     }
 
     [Theory]

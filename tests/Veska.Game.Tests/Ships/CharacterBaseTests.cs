@@ -165,12 +165,47 @@ public class CharacterBaseTests
         Assert.Equal(105f, first.Node.Rotation, 4);
 
         var old = ship.myGuns.ToList();
+        var oldBullets = old.SelectMany(g => g.bullets).ToList();
+        first.shotTimer = 0.1f;
+        first.SetSpeed(3f);
         ship.SelectShip(0); // taken while turned: the mounts keep their angle to the nose
         Assert.Equal(105f, ship.myGuns[0].Node.Rotation, 4);
+        Assert.Equal(1f, first.speedMultiplier);
+        Assert.Equal(first.ShotInterval, first.shotTimer); // armed, as a new slot's pool leaves it
         rig.Tick();
-        Assert.All(old, g => Assert.True(g.Object.IsDestroyed));
-        Assert.All(old.SelectMany(g => g.bullets), b => Assert.True(b.Object.IsDestroyed));
-        Assert.Equal(2, ship.myGuns.Count);
+        // The same slots, mount by mount, refitted as new: the old bullets gone and a fresh pool armed.
+        Assert.Equal(old, ship.myGuns);
+        Assert.All(oldBullets, b => Assert.True(b.Object.IsDestroyed));
+        Assert.Equal(2, rig.Engine.FindAll<GunSlot>(includeHidden: true).Count);
+        Assert.All(ship.myGuns, g => Assert.True(g.Object.ActiveSelf && g.bullets.Count > 0 && g.bullets.All(b => !b.Object.IsDestroyed)));
+    }
+
+    [Fact]
+    public void A_model_with_fewer_guns_hides_the_rest_and_a_model_with_more_gets_them_back_before_any_new_slot()
+    {
+        var gun = WeaponRig.Gun();
+        var (rig, ship) = Rig(
+            WeaponRig.Model(120, 4f, guns: new[] { (gun, new Vec2(0.3f, 0.5f), 15f), (gun, new Vec2(-0.3f, 0.5f), -15f) }),
+            WeaponRig.Model(120, 4f, guns: new[] { (gun, new Vec2(0f, 0.6f), 0f) }),
+            WeaponRig.Model(120, 4f, guns: new[] { (gun, new Vec2(0f, 0.6f), 0f), (gun, new Vec2(0.3f, 0f), 90f), (gun, new Vec2(-0.3f, 0f), -90f) }));
+        var two = ship.myGuns.ToList();
+        int SlotObjects() => rig.Engine.FindAll<GunSlot>(includeHidden: true).Count;
+
+        ship.SelectShip(1);
+        Assert.Equal(new[] { two[0] }, ship.myGuns);
+        Assert.Equal(new Vec3(0f, 0.6f, 0f), two[0].Node.LocalPosition);
+        Assert.False(two[1].Object.ActiveSelf);
+        Assert.Empty(two[1].bullets);
+        Assert.Equal(2, SlotObjects());
+
+        ship.SelectShip(2); // both back, and one new slot for the third mount
+        Assert.Equal(two, ship.myGuns.Take(2));
+        Assert.All(ship.myGuns, g => Assert.True(g.Object.ActiveSelf));
+        Assert.Equal(3, SlotObjects());
+
+        ship.SelectShip(0);
+        Assert.Equal(two, ship.myGuns);
+        Assert.Equal(3, SlotObjects());
     }
 
     [Fact]

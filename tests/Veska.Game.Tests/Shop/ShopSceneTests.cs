@@ -183,7 +183,7 @@ public class ShopSceneTests
     }
 
     [Fact]
-    public void Browsing_a_menu_and_buying_gun_levels_makes_no_objects_and_once_warm_no_garbage()
+    public void Browsing_the_menus_and_models_and_buying_gun_levels_makes_no_objects_and_once_warm_no_garbage()
     {
         var (rig, shop) = Open();
         var player = shop.player;
@@ -191,7 +191,6 @@ public class ShopSceneTests
         // The ship on show never fires: its slots hold no bullets.
         Assert.All(player.myGuns, slot => Assert.Empty(slot.bullets));
 
-        // Opening a menu, and any press in the SHIP menu, shows a model: its guns are fitted anew (new slots).
         // The GUNS menu: the slots, their types and their levels.
         AssertSteady(rig, () =>
         {
@@ -203,6 +202,19 @@ public class ShopSceneTests
             rig.Tick();
         });
         Assert.Contains(player.myGuns, slot => slot.level > 0);
+        // Opening a menu, and any press in the SHIP menu, shows a model and fits its guns: the slots of the
+        // models shown before are refitted, not made again.
+        shop.SelectMenu((int)Menus.SHIP);
+        player.BuyShip(1);
+        Assert.Equal(1, player.shipNumber);
+        AssertSteady(rig, () =>
+        {
+            shop.MainScroll(-1);
+            shop.MainScroll(1);
+            shop.SelectMenu((int)Menus.GUNS);
+            shop.SelectMenu((int)Menus.SHIP);
+            rig.Tick();
+        });
         // The TEAM menu, with an ally hired: its gun's types.
         shop.SelectMenu((int)Menus.TEAM);
         shop.UpgradeThing();
