@@ -79,8 +79,9 @@ public class WorldRoomTests
     {
         // The library's body list, tree, moved-proxy buffer and search stack start with room for a stage's
         // crowd: two pools, each made (with its fixtures) and put away on its own, shown together for the first
-        // time. The first engine of the process also pays the runtime's one-off costs (its sort helpers are made
-        // on first use, by whichever test sorts first): the second, new engine is the one measured.
+        // time. An engine can also pay one of the runtime's one-off costs (its sort helpers are made on first use,
+        // by whichever test sorts first, and tests run side by side): of three new engines, the least is measured,
+        // for lists without that room grow in every one of them.
         (long Bytes, int Live) ShowPools()
         {
             var engine = new Engine();
@@ -111,10 +112,9 @@ public class WorldRoomTests
             return (GC.GetAllocatedBytesForCurrentThread() - bytes, engine.FindAll<RigidBody2D>().Count(b => b.IsLive));
         }
 
-        ShowPools();
-        var (bytes, live) = ShowPools();
-        Assert.Equal(0, bytes);
-        Assert.Equal(Shots, live);
+        var shows = Enumerable.Range(0, 3).Select(_ => ShowPools()).ToList();
+        Assert.Equal(0, shows.Min(s => s.Bytes));
+        Assert.All(shows, s => Assert.Equal(Shots, s.Live));
     }
 
     [Fact]

@@ -184,9 +184,10 @@ public class DrawListTests
     [Fact]
     public void A_new_engine_shows_a_crowd_of_sprites_for_the_first_time_and_draws_it_without_garbage()
     {
-        // The live list and a new draw list have room for a crowded stage's sprites from the start. The first
-        // engine of the process also pays the runtime's one-off costs (its sort helpers are made on first use,
-        // by whichever test sorts first): the second, new engine is the one measured.
+        // The live list and a new draw list have room for a crowded stage's sprites from the start. An engine can
+        // also pay one of the runtime's one-off costs (its sort helpers are made on first use, by whichever test
+        // sorts first, and tests run side by side): of three new engines, the least is measured, for lists
+        // without that room grow in every one of them.
         (long Bytes, int Drawn) ShowCrowd()
         {
             var (e, _) = World();
@@ -207,9 +208,8 @@ public class DrawListTests
             return (GC.GetAllocatedBytesForCurrentThread() - bytes, list.Count);
         }
 
-        ShowCrowd();
-        var (bytes, drawn) = ShowCrowd();
-        Assert.Equal(0, bytes);
-        Assert.Equal(600, drawn);
+        var shows = Enumerable.Range(0, 3).Select(_ => ShowCrowd()).ToList();
+        Assert.Equal(0, shows.Min(s => s.Bytes));
+        Assert.All(shows, s => Assert.Equal(600, s.Drawn));
     }
 }
