@@ -54,6 +54,7 @@ public static class GameWarmup
                 () => CodeWarmup.PrepareEngine(),
                 () => CodeWarmup.PrepareAll(typeof(GameWarmup).Assembly),
                 RoundTripSave,
+                CodeWarmup.FillTypeCheckMemory,
                 () => CodeWarmup.Rehearse(Path.GetTempPath()));
         }
         catch (Exception e)

@@ -39,6 +39,25 @@ public static class CodeWarmup
         + PrepareAll(typeof(System.Formats.Nrbf.NrbfDecoder).Assembly, cancel);
 
     /// <summary>
+    /// Fills the runtime's memory of type checks (which type is an instance of which: every <c>is</c>, <c>as</c> and
+    /// cast that is not decided when compiled) to its largest size. That table starts small and doubles as it
+    /// fills, up to 4,096 checks (96 KB), and each doubling is made by whichever thread then checks a new pair:
+    /// in play, as often as not the main thread, in a frame (the last doubling alone is 96 KB). Here the
+    /// framework's own types are checked against a few objects, more pairs than the table holds, so that it
+    /// reaches that size on this thread and is only overwritten afterwards. Runs no code of the types; a few
+    /// milliseconds. Any thread.
+    /// </summary>
+    public static void FillTypeCheckMemory()
+    {
+        object[] probes = { "", new object(), 0, new Exception() };
+        foreach (var type in typeof(object).Assembly.GetTypes())
+        {
+            if (type.ContainsGenericParameters) continue;
+            foreach (var probe in probes) _ = type.IsInstanceOfType(probe);
+        }
+    }
+
+    /// <summary>
     /// Runs a small scene of the engine's own parts for a few frames in an engine of its own, on a thread
     /// of its own, and throws it away: moving bodies meeting a trigger and a wall, a camera and sprites, a
     /// canvas with a text and a button, a sound playing, and a crowd of triggers and sounds larger than the short
