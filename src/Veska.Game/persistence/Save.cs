@@ -7,24 +7,30 @@ namespace Veska.Game.Persistence;
 /// </summary>
 public class Save
 {
-    public List<string> intKeys = new();
-    public List<int> intValues = new();
-    public List<string> floatKeys = new();
-    public List<float> floatValues = new();
-    public List<string> boolKeys = new();
-    public List<bool> boolValues = new();
-    public List<string> stringKeys = new();
-    public List<string> stringValues = new();
-    public List<string> vector2Keys = new();
-    public List<MyVector2> vector2Values = new();
-    public List<string> vector3Keys = new();
-    public List<MyVector3> vector3Values = new();
-    public List<string> quaternionKeys = new();
-    public List<MyQuaternion> quaternionValues = new();
-    public List<string> intListKeys = new();
-    public List<List<int>> intListValues = new();
-    public List<string> boolListKeys = new();
-    public List<List<bool>> boolListValues = new();
-    public List<string> stringListKeys = new();
-    public List<List<string>> stringListValues = new();
+    /// <summary>
+    /// The room each list starts with, so that the first saves of a campaign, which add the keys, grow nothing
+    /// in a frame of play: a long campaign's save holds at most 16 keys of a kind.
+    /// </summary>
+    public const int KeyRoom = 32;
+
+    public List<string> intKeys = new(KeyRoom);
+    public List<int> intValues = new(KeyRoom);
+    public List<string> floatKeys = new(KeyRoom);
+    public List<float> floatValues = new(KeyRoom);
+    public List<string> boolKeys = new(KeyRoom);
+    public List<bool> boolValues = new(KeyRoom);
+    public List<string> stringKeys = new(KeyRoom);
+    public List<string> stringValues = new(KeyRoom);
+    public List<string> vector2Keys = new(KeyRoom);
+    public List<MyVector2> vector2Values = new(KeyRoom);
+    public List<string> vector3Keys = new(KeyRoom);
+    public List<MyVector3> vector3Values = new(KeyRoom);
+    public List<string> quaternionKeys = new(KeyRoom);
+    public List<MyQuaternion> quaternionValues = new(KeyRoom);
+    public List<string> intListKeys = new(KeyRoom);
+    public List<List<int>> intListValues = new(KeyRoom);
+    public List<string> boolListKeys = new(KeyRoom);
+    public List<List<bool>> boolListValues = new(KeyRoom);
+    public List<string> stringListKeys = new(KeyRoom);
+    public List<List<string>> stringListValues = new(KeyRoom);
 }

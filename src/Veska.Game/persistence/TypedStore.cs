@@ -15,7 +15,7 @@ internal sealed class TypedStore<T, TRecord>(
     Func<T, TRecord> toRecord,
     Func<TRecord, T> fromRecord)
 {
-    public readonly OrderedDictionary<string, T> dict = new(StringComparer.Ordinal);
+    public readonly OrderedDictionary<string, T> dict = new(Save.KeyRoom, StringComparer.Ordinal);
 
     public bool AddNew(string key, T value)
     {

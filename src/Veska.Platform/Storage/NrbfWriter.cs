@@ -27,16 +27,18 @@ public sealed class NrbfWriter
     private readonly string _rootLibrary;
     private readonly List<Member> _members = new();
 
-    // State of one WriteTo.
+    // State of one WriteTo, with room for a record of some dozens of lists and a few hundred strings from the
+    // start: a writer kept for every save then grows nothing as the record gains its first entries.
+    private const int Room = 256;
     private static readonly UTF8Encoding Utf8 = new(false);
     private BinaryWriter _out = null!;
     private Stream? _outStream;
     private int _nextId;
-    private readonly Dictionary<object, int> _objectIds = new(ReferenceEqualityComparer.Instance);
-    private readonly Dictionary<string, int> _stringIds = new(StringComparer.Ordinal);
+    private readonly Dictionary<object, int> _objectIds = new(Room, ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<string, int> _stringIds = new(Room, StringComparer.Ordinal);
     private readonly Dictionary<string, int> _libraryIds = new(StringComparer.Ordinal);
     private readonly Dictionary<string, int> _metadataIds = new(StringComparer.Ordinal);
-    private readonly Queue<(int Id, Kind Kind, object Value, bool Items)> _pending = new();
+    private readonly Queue<(int Id, Kind Kind, object Value, bool Items)> _pending = new(Room);
 
     /// <param name="rootType">Full type name of the root class.</param>
     /// <param name="rootLibrary">Assembly name of the root class.</param>

@@ -41,6 +41,32 @@ public class BackgroundSaveTests : SaveStoreTestBase
     }
 
     [Fact]
+    public void The_first_saves_of_a_campaign_which_add_its_keys_cost_their_frames_no_garbage()
+    {
+        InBackground();
+        SaveManager.UpdateSavedInt("Blams", 0);
+        SaveManager.SaveToFile(""); // the process's first save makes the writer and its buffers
+        // A long campaign's save holds 16 numbers and 8 lists of numbers; each of the first stages' ends adds some.
+        string[] numbers = Enumerable.Range(0, 16).Select(i => "Number" + i).ToArray();
+        string[] lists = Enumerable.Range(0, 8).Select(i => "List" + i).ToArray();
+        var values = lists.Select(_ => new List<int> { 1, 2 }).ToArray();
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int stage = 0; stage < 4; stage++)
+        {
+            for (int k = 4 * stage; k < 4 * stage + 4; k++)
+            {
+                SaveManager.UpdateSavedInt(numbers[k], k);
+                SaveManager.UpdateSavedIntList(lists[k / 2], values[k / 2]);
+            }
+            SaveManager.SaveToFile("");
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(Reload());
+        Assert.Equal(15, SaveManager.GetInt(numbers[15]));
+    }
+
+    [Fact]
     public void A_save_that_grows_with_every_write_costs_the_frame_no_garbage_either()
     {
         InBackground();
