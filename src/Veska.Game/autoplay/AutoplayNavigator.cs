@@ -192,8 +192,9 @@ public sealed class AutoplayNavigator : Behaviour
 
     // ---------------------------------------------------------------- the keys
 
-    private static readonly Key[] Arrows = { Key.Right, Key.Left, Key.Up, Key.Down };
-    private static readonly Vec2[] ArrowDirections = { new(1f, 0f), new(-1f, 0f), new(0f, 1f), new(0f, -1f) };
+    // Made with the navigator, not at its first step (a frame of play that would count them).
+    private readonly Key[] _arrows = { Key.Right, Key.Left, Key.Up, Key.Down };
+    private readonly Vec2[] _arrowDirections = { new(1f, 0f), new(-1f, 0f), new(0f, 1f), new(0f, -1f) };
     private readonly float[] _aims = new float[4];
     private readonly int[] _order = new int[4];
 
@@ -218,7 +219,7 @@ public sealed class AutoplayNavigator : Behaviour
         Vec2 towards = Centre(target) - Centre(from);
         for (int i = 0; i < 4; i++)
         {
-            _aims[i] = Vec2.Dot(ArrowDirections[i], towards);
+            _aims[i] = Vec2.Dot(_arrowDirections[i], towards);
             int j = i;
             for (; j > 0 && _aims[_order[j - 1]] < _aims[i]; j--) _order[j] = _order[j - 1];
             _order[j] = i;
@@ -233,7 +234,7 @@ public sealed class AutoplayNavigator : Behaviour
             pick = _order[0];
         }
         _tried[from] = tried | (1 << pick);
-        Press(Arrows[pick]);
+        Press(_arrows[pick]);
     }
 
     private void Press(Key key)

@@ -262,10 +262,14 @@ public sealed class Engine
             _removedSubtree.Clear();
         }
         _pendingRemoval.Clear();
-        _objects.RemoveAll(static o => o.IsDestroyed);
-        _behaviours.RemoveAll(static b => b.State == BehaviourState.Destroyed);
-        _pendingCreated.RemoveAll(static b => b.State == BehaviourState.Destroyed);
+        _objects.RemoveAll(_isDestroyed);
+        _behaviours.RemoveAll(_isGone);
+        _pendingCreated.RemoveAll(_isGone);
     }
+
+    // Made with the engine: a lambda's delegate is otherwise made at its first use, in a frame of play.
+    private readonly Predicate<SceneObject> _isDestroyed = static o => o.IsDestroyed;
+    private readonly Predicate<Behaviour> _isGone = static b => b.State == BehaviourState.Destroyed;
 
     private static void CollectObjects(SceneObject o, List<SceneObject> into)
     {

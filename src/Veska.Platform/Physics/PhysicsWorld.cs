@@ -50,6 +50,10 @@ public sealed class PhysicsWorld
     private HashSet<long> _overlapping = new(2 * ExpectedBodies);
     private HashSet<long> _overlappingNow = new(2 * ExpectedBodies);
     private readonly List<TriggerContact> _begun = new(ExpectedBodies / 4);
+    // The orders are made with the world: a lambda's delegate is otherwise made at its first use, in a frame of play.
+    private readonly Comparison<Collider2D> _byId = static (a, b) => a.Id.CompareTo(b.Id);
+    private readonly Comparison<TriggerContact> _pairsById = static (a, b) =>
+        a.First.Id != b.First.Id ? a.First.Id.CompareTo(b.First.Id) : a.Second.Id.CompareTo(b.Second.Id);
 
     private readonly List<Fixture> _hits = new(ExpectedBodies);
     private readonly QueryReportFixtureDelegate _collectHit;
@@ -177,7 +181,7 @@ public sealed class PhysicsWorld
             c.Stamp = stamp;
             results.Add(c);
         }
-        if (results.Count > 1) results.Sort(static (a, b) => a.Id.CompareTo(b.Id));
+        if (results.Count > 1) results.Sort(_byId);
         return results.Count;
     }
 
@@ -205,7 +209,7 @@ public sealed class PhysicsWorld
             y.Stamp = stamp;
             if (Overlaps(collider, ref at, y)) results.Add(y);
         }
-        if (results.Count > 1) results.Sort(static (a, b) => a.Id.CompareTo(b.Id));
+        if (results.Count > 1) results.Sort(_byId);
         return results.Count;
     }
 
@@ -396,7 +400,7 @@ public sealed class PhysicsWorld
         }
         (_overlapping, _overlappingNow) = (_overlappingNow, _overlapping);
         _overlappingNow.Clear();
-        if (_begun.Count > 1) _begun.Sort(static (a, b) => a.First.Id != b.First.Id ? a.First.Id.CompareTo(b.First.Id) : a.Second.Id.CompareTo(b.Second.Id));
+        if (_begun.Count > 1) _begun.Sort(_pairsById);
     }
 
     private void Examine(Collider2D x, Body body, ref Transform at)
