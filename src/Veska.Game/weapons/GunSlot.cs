@@ -42,8 +42,9 @@ public class GunSlot : Behaviour
     // What the pool was last built for, so that a pool made in advance is kept at the first frame.
     private GunSO? _pooledGun;
     private int _pooledCount = -1;
-    // The gun and level the template gave, for a refit (null: the slot was refused for its content).
+    // The gun, its kind and the level the template gave, for a refit (no gun: the slot was refused for its content).
     private GunSO? _madeGun;
+    private GunTypes _madeType;
     private int _madeLevel;
 
     /// <summary>Seconds between shots at the current level and reload difficulty.</summary>
@@ -70,7 +71,7 @@ public class GunSlot : Behaviour
         }
         maxLevel = gun.damage.Count - 1;
         if (skipToMax) level = maxLevel;
-        (_madeGun, _madeLevel) = (gun, level);
+        (_madeGun, _madeType, _madeLevel) = (gun, type, level);
     }
 
     /// <summary>
@@ -89,11 +90,7 @@ public class GunSlot : Behaviour
     {
         if (_madeGun is not null)
         {
-            gun = _madeGun;
-            type = _madeGun.type;
-            foreach (var (kind, asset) in gunDict)
-                if (ReferenceEquals(asset, _madeGun)) type = kind;
-            level = _madeLevel;
+            (gun, type, level) = (_madeGun, _madeType, _madeLevel);
             maxLevel = gun.damage.Count - 1;
         }
         bulletColour = Colour.White;
