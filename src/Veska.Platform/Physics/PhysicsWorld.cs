@@ -27,11 +27,11 @@ public sealed class PhysicsWorld
 
     /// <summary>
     /// Bodies in the world at once that play is expected to stay within (a stage's ships, their bullets in
-    /// flight, walls and gateways; a story stage peaks near 320): the world's own lists, and the library's
-    /// solver islands, have room for this many from the start, so that play does not grow them. More still
-    /// works; the lists then grow as lists do.
+    /// flight, walls and gateways; an early story stage peaks near 320, the stages past 55 beyond 512): the
+    /// world's own lists, and the library's solver islands, have room for this many from the start, so that
+    /// play does not grow them. More still works; the lists then grow as lists do.
     /// </summary>
-    internal const int ExpectedBodies = 512;
+    internal const int ExpectedBodies = 1024;
 
     private readonly Engine _engine;
     private readonly World _world = new(AVector2.Zero);
