@@ -51,6 +51,11 @@ public partial class PlayerScript : CharacterBaseScript
     /// <summary>The teammates present, in index order.</summary>
     public List<TeammateScript> myTeam = new();
 
+    // Off the field (the shop), the allies not yet hired are made hidden with the scene, each with the index
+    // it will be hired at, so that a hire shows one instead of building a ship in that frame.
+    private readonly List<(TeammateScript mate, int index)> _spareTeam = new();
+    private string _teammateName = "";
+
     /// <summary>HUD icon of each timed power-up, indexed by <see cref="PowerUps"/>; its length decides which kinds are tracked.</summary>
     public List<Image> powerUpIcons = new();
 
@@ -119,6 +124,7 @@ public partial class PlayerScript : CharacterBaseScript
             powerUpColours[kind] = Colour.Clear;
         }
         LoadStats();
+        if (!inLevel) MakeSpareTeam();
     }
 
     protected override void CheckContent()
@@ -320,26 +326,62 @@ public partial class PlayerScript : CharacterBaseScript
             myTeam[i].Object.Destroy();
             myTeam.RemoveAt(i);
         }
-        while (myTeam.Count < teammatesUnlocked && teammatePrefab is not null)
+        while (myTeam.Count < teammatesUnlocked)
         {
-            var clone = Engine.Instantiate(teammatePrefab);
-            var mate = clone.GetComponent<TeammateScript>();
-            if (mate is null)
-            {
-                ContentCheck.Report(this, nameof(teammatePrefab), $"'{teammatePrefab.Name}' builds no TeammateScript; no teammate joins");
-                clone.Destroy();
-                teammatePrefab = null;
-                break;
-            }
-            clone.Name += myTeam.Count.ToString(CultureInfo.InvariantCulture);
+            var mate = TakeSpareTeammate(myTeam.Count) ?? CloneTeammate(myTeam.Count);
+            if (mate is null) break;
             if (!inLevel)
             {
-                clone.Node.Position = Node.Position;
-                clone.Node.LocalScale = Node.LocalScale;
+                mate.Node.Position = Node.Position;
+                mate.Node.LocalScale = Node.LocalScale;
             }
             myTeam.Add(mate);
         }
         for (int i = 0; i < myTeam.Count; i++) myTeam[i].LoadStats(i, Node, inLevel);
+    }
+
+    /// <summary>A new teammate named for team index <paramref name="index"/>, or null (and no more tries) when the template builds none.</summary>
+    private TeammateScript? CloneTeammate(int index)
+    {
+        if (teammatePrefab is null) return null;
+        var clone = Engine.Instantiate(teammatePrefab);
+        var mate = clone.GetComponent<TeammateScript>();
+        if (mate is null)
+        {
+            ContentCheck.Report(this, nameof(teammatePrefab), $"'{teammatePrefab.Name}' builds no TeammateScript; no teammate joins");
+            clone.Destroy();
+            teammatePrefab = null;
+            return null;
+        }
+        _teammateName = clone.Name;
+        clone.Name += index.ToString(CultureInfo.InvariantCulture);
+        return mate;
+    }
+
+    /// <summary>Makes the allies still for hire, hidden, with the save keys they will use, and room in the team's list.</summary>
+    private void MakeSpareTeam()
+    {
+        myTeam.EnsureCapacity(Math.Max(0, maxTeammates));
+        while (myTeam.Count + _spareTeam.Count < maxTeammates)
+        {
+            int index = myTeam.Count + _spareTeam.Count;
+            var mate = CloneTeammate(index);
+            if (mate is null) return;
+            mate.PrepareForHire(index, inLevel);
+            mate.Object.SetActive(false);
+            _spareTeam.Add((mate, index));
+        }
+    }
+
+    /// <summary>The first spare ally, shown and named for <paramref name="index"/>, or null when none is left.</summary>
+    private TeammateScript? TakeSpareTeammate(int index)
+    {
+        if (_spareTeam.Count == 0) return null;
+        var (mate, madeFor) = _spareTeam[0];
+        _spareTeam.RemoveAt(0);
+        if (madeFor != index) mate.Object.Name = _teammateName + index.ToString(CultureInfo.InvariantCulture);
+        mate.Object.SetActive(true);
+        return mate;
     }
 
     /// <summary>Writes every progress key of the player, its guns and its teammates into the save store (lists handed over, not copied).</summary>

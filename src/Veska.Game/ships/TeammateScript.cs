@@ -60,9 +60,9 @@ public class TeammateScript : NPCScript
         if (!Enabled) return;
         statsLoaded = true;
         string p = SaveOwner(ID);
-        if (!SaveManager.HasIntList(SaveKeys.Join(p, "HealthLevels"))) return;
-        healthLevels = SaveManager.GetIntList(SaveKeys.Join(p, "HealthLevels"));
-        speedLevels = SaveManager.GetIntList(SaveKeys.Join(p, "SpeedLevels"));
+        if (!SaveManager.HasIntList(HealthKey(p))) return;
+        healthLevels = SaveManager.GetIntList(HealthKey(p));
+        speedLevels = SaveManager.GetIntList(SpeedKey(p));
         SavedLevels.Sanitise(healthLevels, ships);
         SavedLevels.Sanitise(speedLevels, ships);
         if (inLevel) SelectShip(0);
@@ -75,10 +75,27 @@ public class TeammateScript : NPCScript
         // A teammate that never read its saved levels (switched off by its content check) must not write over them.
         if (!statsLoaded) return;
         string p = SaveOwner(ID);
-        SaveManager.UpdateSavedIntList(SaveKeys.Join(p, "HealthLevels"), healthLevels);
-        SaveManager.UpdateSavedIntList(SaveKeys.Join(p, "SpeedLevels"), speedLevels);
+        SaveManager.UpdateSavedIntList(HealthKey(p), healthLevels);
+        SaveManager.UpdateSavedIntList(SpeedKey(p), speedLevels);
         for (int g = 0; g < myGuns.Count; g++) myGuns[g].SaveStats(p, g);
     }
+
+    /// <summary>
+    /// Readies an ally made ahead of its hire as index <paramref name="ID"/>: its slots' pools are those of the
+    /// scene it will join (a ship on show keeps none), and the names of its save keys are made.
+    /// </summary>
+    internal void PrepareForHire(int ID, bool newInLevel)
+    {
+        inLevel = newInLevel;
+        foreach (var slot in myGuns) slot.CreateBullets();
+        string p = SaveOwner(ID);
+        HealthKey(p);
+        SpeedKey(p);
+        for (int g = 0; g < myGuns.Count; g++) GunSlot.PrepareSaveKeys(p, g);
+    }
+
+    private static string HealthKey(string owner) => SaveKeys.Join(owner, "HealthLevels");
+    private static string SpeedKey(string owner) => SaveKeys.Join(owner, "SpeedLevels");
 
     /// <summary>
     /// Buys one level when not at the top and <paramref name="funds"/> cover it; returns the price, or 0 when

@@ -87,6 +87,7 @@ public class ShopScript : Behaviour
 
     /// <summary>The pictures <see cref="ToggleSceneVisible"/> switches: the ship, the marker, then each ally.</summary>
     internal readonly List<SpriteRenderer> sprites = new();
+    private readonly List<TeammateScript> _found = new(); // RegisterTeam's search, reused
 
     internal Menus activeMenu = Menus.GUNS;
     internal int selectedItem;
@@ -110,6 +111,11 @@ public class ShopScript : Behaviour
         // The views are composed anew at every press; their texts take their room now, so that a longer line
         // shown later (a model's stats, a dearer price) grows nothing.
         foreach (var text in new[] { upgradeText, topText, infoText }) text.Reserve(TextComposer.StartingRoom);
+        // Room for a full team, so that a hire grows no list.
+        int team = Math.Max(0, player.maxTeammates);
+        teammates.EnsureCapacity(team);
+        _found.EnsureCapacity(team);
+        sprites.EnsureCapacity(team + 2);
     }
 
     private void CheckContent()
@@ -176,8 +182,11 @@ public class ShopScript : Behaviour
     /// <summary>Adds every shown ally of the scene not yet listed, orders the list by team index, and re-registers the pictures.</summary>
     internal void RegisterTeam()
     {
-        foreach (var mate in Engine.FindAll<TeammateScript>())
+        _found.Clear();
+        Engine.FindAll(_found);
+        foreach (var mate in _found)
             if (!teammates.Contains(mate)) teammates.Add(mate);
+        _found.Clear();
         // By the index each ally was bound with, not by object name: "Teammate10" would sort before "Teammate2".
         for (int i = 1; i < teammates.Count; i++)
         {

@@ -305,18 +305,26 @@ public class GunSlot : Behaviour
     public void SaveStats(string owner, int ID)
     {
         string prefix = KeyPrefix(owner, ID);
-        SaveManager.UpdateSavedInt(SaveKeys.Join(prefix, "Type"), (int)type);
-        SaveManager.UpdateSavedInt(SaveKeys.Join(prefix, "Level"), level);
+        SaveManager.UpdateSavedInt(TypeKey(prefix), (int)type);
+        SaveManager.UpdateSavedInt(LevelKey(prefix), level);
+    }
+
+    /// <summary>Makes ahead the names of the keys slot <paramref name="ID"/> of <paramref name="owner"/> reads and writes.</summary>
+    public static void PrepareSaveKeys(string owner, int ID)
+    {
+        string prefix = KeyPrefix(owner, ID);
+        TypeKey(prefix);
+        LevelKey(prefix);
     }
 
     /// <summary>Restores a saved type and level (capped at the top) and rebuilds; nothing when no level is saved.</summary>
     public void LoadStats(string owner, int ID)
     {
         string prefix = KeyPrefix(owner, ID);
-        if (!SaveManager.HasInt(SaveKeys.Join(prefix, "Level"))) return;
-        SetType((GunTypes)SaveManager.GetInt(SaveKeys.Join(prefix, "Type")), false);
+        if (!SaveManager.HasInt(LevelKey(prefix))) return;
+        SetType((GunTypes)SaveManager.GetInt(TypeKey(prefix)), false);
         // The save file is outside input: a negative level must not index the gun's lists.
-        level = Math.Clamp(SaveManager.GetInt(SaveKeys.Join(prefix, "Level")), 0, Math.Max(maxLevel, 0));
+        level = Math.Clamp(SaveManager.GetInt(LevelKey(prefix)), 0, Math.Max(maxLevel, 0));
         CreateBullets();
     }
 
@@ -325,4 +333,6 @@ public class GunSlot : Behaviour
     private bool OnShow => Node.Parent?.Object.GetComponent<CharacterBaseScript>() is { inLevel: false };
 
     private static string KeyPrefix(string owner, int id) => SaveKeys.Join(SaveKeys.Join(owner, "Gun"), id);
+    private static string TypeKey(string prefix) => SaveKeys.Join(prefix, "Type");
+    private static string LevelKey(string prefix) => SaveKeys.Join(prefix, "Level");
 }

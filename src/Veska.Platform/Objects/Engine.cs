@@ -326,12 +326,18 @@ public sealed class Engine
     public List<T> FindAll<T>(bool includeHidden = false) where T : class
     {
         var l = new List<T>();
+        FindAll(l, includeHidden);
+        return l;
+    }
+
+    /// <summary>Appends every component of type T in creation order to <paramref name="results"/>; on hidden objects only with <paramref name="includeHidden"/>.</summary>
+    public void FindAll<T>(List<T> results, bool includeHidden = false) where T : class
+    {
         foreach (var o in _objects)
         {
             if (o.IsDestroyed || (!includeHidden && !o.ActiveInHierarchy)) continue;
-            o.GetComponents(l);
+            o.GetComponents(results);
         }
-        return l;
     }
 
     /// <summary>The first shown object with this tag, or null.</summary>

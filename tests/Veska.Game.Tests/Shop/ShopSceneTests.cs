@@ -228,6 +228,44 @@ public class ShopSceneTests
         });
     }
 
+    [Fact]
+    public void A_hire_shows_an_ally_made_with_the_scene_so_that_it_makes_no_objects_and_no_garbage()
+    {
+        var (rig, shop) = Open();
+        var player = shop.player;
+        player.AddCurrency(CurrencyTypes.MONEY, 1_000_000);
+        int objects = rig.Engine.Objects.Count;
+        // The allies for hire wait hidden: neither the TEAM menu nor the scene's shown objects have them.
+        Assert.Equal(player.maxTeammates, rig.Engine.FindAll<TeammateScript>(includeHidden: true).Count);
+        Assert.Empty(rig.Engine.FindAll<TeammateScript>());
+        shop.SelectMenu((int)Menus.TEAM);
+        shop.UpgradeThing(); // the first hire runs the code once
+        rig.Tick();
+        for (int hired = 2; hired <= player.maxTeammates; hired++)
+        {
+            shop.MainScroll(1); // from the last ally to the new-ally place
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            shop.UpgradeThing();
+            rig.Tick();
+            Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            Assert.Equal(hired, shop.teammates.Count);
+        }
+        Assert.Equal(objects, rig.Engine.Objects.Count);
+        // Each is the ally a hire makes: named and saved by its index, at level 0, where the ship is shown.
+        for (int i = 0; i < player.maxTeammates; i++)
+        {
+            var mate = shop.teammates[i];
+            Assert.Same(player.myTeam[i], mate);
+            Assert.Equal(i, mate.teamIndex);
+            Assert.EndsWith(i.ToString(), mate.Object.Name);
+            Assert.Equal(0, mate.healthLevels[0]);
+            Assert.Equal(player.Node.Position, mate.Node.Position);
+            Assert.All(mate.myGuns, slot => Assert.Empty(slot.bullets)); // on show, it never fires
+            Assert.True(SaveManager.HasIntList(TeammateScript.SaveOwner(i) + "HealthLevels"));
+        }
+        Assert.True(player.FullTeam());
+    }
+
     private static void AssertSteady(GameHarness rig, Action browse)
     {
         browse();
