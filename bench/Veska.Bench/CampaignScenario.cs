@@ -31,6 +31,7 @@ public sealed class CampaignScenario : IBenchScenario
 {
     private const int FramesPerMinute = 3600;
     private const int SettleFrames = 60;
+    private const int ListedAllocatingFrames = 12;
     private const double BinMs = 0.001;
     private const int Bins = 100_000; // up to 100 ms, beyond that the last bin
 
@@ -69,6 +70,8 @@ public sealed class CampaignScenario : IBenchScenario
         var partBytes = new long[5];
         var partFrames = new long[5];
         long measured = 0, switchFrames = 0, allocated = 0, allocFree = 0;
+        // The first frames outside scene switches that allocate anything, for finding what they make.
+        var allocating = new List<string>(ListedAllocatingFrames);
         double totalMs = 0, worstMs = 0;
         int seen = opened, sinceOpen = 0;
         SceneLoader? loader = null;
@@ -158,6 +161,8 @@ public sealed class CampaignScenario : IBenchScenario
                     : engine.Scenes.ActiveSceneName == ShopScene.Name ? (making ? 2 : 3) : 4;
                 partBytes[part] += bytes;
                 partFrames[part]++;
+                if (bytes > 0 && allocating.Count < ListedAllocatingFrames)
+                    allocating.Add($"minute {f / (double)FramesPerMinute:0.0} {engine.Scenes.ActiveSceneName} {bytes} bytes");
             }
 
             if (f == FramesPerMinute - 1) minute = Memory(trimNative);
@@ -196,6 +201,8 @@ public sealed class CampaignScenario : IBenchScenario
         Console.WriteLine($"frame_ms_max: {worstMs:0.00}");
         Console.WriteLine($"alloc_bytes_per_frame: {(measured == 0 ? 0 : (double)allocated / measured):0.0}");
         Console.WriteLine($"alloc_free_frames: {(measured == 0 ? 0 : 100.0 * allocFree / measured):0.00}%");
+        Console.WriteLine($"alloc_bytes_outside_switches: {allocated} in {measured - allocFree} frames");
+        foreach (var line in allocating) Console.WriteLine($"  allocating frame: {line}");
         string[] parts = { "stage_frames_making_objects", "stage_other_frames", "shop_frames_making_objects", "shop_other_frames", "other_frames" };
         for (int i = 0; i < parts.Length; i++)
             Console.WriteLine($"alloc_bytes_per_frame_{parts[i]}: {(partFrames[i] == 0 ? 0 : (double)partBytes[i] / partFrames[i]):0.0} over {partFrames[i]} frames ({(allocated == 0 ? 0 : 100.0 * partBytes[i] / allocated):0.0}% of the bytes)");
