@@ -84,18 +84,23 @@ public sealed class PhysicsWorld
         GrowLibraryArrays();
     }
 
-    // The library's body list, its broad phase's tree and moved-proxy buffer, and the solver's search stack
-    // double as more bodies are in the world than ever before, and are kept with the world: without this
-    // they grew in play, a little garbage at each new high of a run's first hour. A step of a world of
-    // stand-in bodies, far apart so that no pair or contact is made, grows them once, at the engine's making.
+    // The library's body list, its broad phase's tree, moved-proxy buffer and pair buffer, and the solver's
+    // search stack double as more bodies are in the world, or move or meet in one step, than ever before, and
+    // are kept with the world: without this they grew in play, a little garbage at each new high of a run.
+    // One step of a world of stand-in bodies grows them once, at the engine's making: the stand-ins fly in
+    // couples that meet in that step (every body moves, and every couple is a candidate pair), and they collide
+    // with nothing, so no contact is made.
     private void GrowLibraryArrays()
     {
         var standIns = new Body[ExpectedBodies];
         var shape = new CircleShape(0.5f, 1f);
         for (int i = 0; i < standIns.Length; i++)
         {
-            var body = _world.CreateBody(new AVector2(i % 32 * 4f, i / 32 * 4f), 0f, BodyType.Dynamic);
-            body.CreateFixture(shape);
+            int couple = i / 2, side = i % 2;
+            var at = new AVector2(couple % 32 * 4f + side * 1.5f, couple / 32 * 4f);
+            var body = _world.CreateBody(at, 0f, BodyType.Dynamic);
+            body.CreateFixture(shape).CollidesWith = Category.None;
+            body.LinearVelocity = new AVector2(side == 0 ? 25f : -25f, 0f); // half a unit each in one step
             standIns[i] = body;
         }
         _world.Step(GameTime.FixedStep);

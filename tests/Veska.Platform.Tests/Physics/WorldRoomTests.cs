@@ -118,6 +118,40 @@ public class WorldRoomTests
     }
 
     [Fact]
+    public void A_new_engines_first_step_in_which_a_crowd_moves_and_meets_makes_no_garbage()
+    {
+        // Hundreds of shots, in couples, that set off towards each other in the same step: the library's broad
+        // phase has more moved proxies and more candidate pairs in that step than ever before. The least of
+        // three new engines, as above.
+        long MeetingBytes()
+        {
+            var engine = new Engine();
+            engine.Scenes.Register(new SceneDefinition(1, "field", _ => { }));
+            engine.Scenes.Open(1);
+            var shots = new List<(RigidBody2D Body, float Speed)>();
+            for (int i = 0; i < Shots; i++)
+            {
+                int couple = i / 2, side = i % 2;
+                var shot = engine.CreateObject("shot");
+                shot.Node.LocalPosition = new Vec3(couple % Row * 4f + side * 1.5f, couple / Row * 4f, 0f);
+                shots.Add((shot.AddComponent(new RigidBody2D()), side == 0 ? 25f : -25f)); // half a unit a step
+                shot.AddComponent(new CircleCollider2D { Radius = 0.5f, IsTrigger = true });
+            }
+            engine.Tick(Frame);
+            long bytes = GC.GetAllocatedBytesForCurrentThread();
+            foreach (var (body, speed) in shots) body.Velocity = new Vec2(speed, 0f);
+            engine.Tick(Frame);
+            bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
+            var met = new List<Collider2D>();
+            var last = shots[^1].Body.Node.Position;
+            Assert.Equal(2, engine.Physics.OverlapCircleAll(new Vec2(last.x, last.y), 0.1f, met)); // they did meet
+            return bytes;
+        }
+
+        Assert.Equal(0, Enumerable.Range(0, 3).Min(_ => MeetingBytes()));
+    }
+
+    [Fact]
     public void A_field_that_fills_again_with_hundreds_of_moving_triggers_after_a_scene_switch_makes_no_garbage()
     {
         var engine = new Engine();
