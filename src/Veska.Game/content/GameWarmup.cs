@@ -1,4 +1,6 @@
+using System.Runtime.CompilerServices;
 using Veska.Game.Persistence;
+using Veska.Game.Stage;
 using Veska.Platform.Diagnostics;
 using Veska.Platform.Scenes;
 
@@ -44,6 +46,9 @@ public static class GameWarmup
         SaveFileFormat.Read(new ArraySegment<byte>(bytes), new List<string>());
     }
 
+    // Tables a behaviour makes at its first use, in a frame of play.
+    private static void MakeTables() => RuntimeHelpers.RunClassConstructor(typeof(FrameCounterText).TypeHandle);
+
     private static void Run()
     {
         try
@@ -54,6 +59,7 @@ public static class GameWarmup
                 () => CodeWarmup.PrepareEngine(),
                 () => CodeWarmup.PrepareAll(typeof(GameWarmup).Assembly),
                 RoundTripSave,
+                MakeTables,
                 CodeWarmup.FillTypeCheckMemory,
                 () => CodeWarmup.Rehearse(Path.GetTempPath()));
         }

@@ -49,6 +49,7 @@ public class NPCScript : CharacterBaseScript
     {
         base.OnFirstFrame();
         ResetHealthBar();
+        _deathDisplay?.PrepareWait();
     }
 
     /// <summary>The bar shows the current maximum and health.</summary>
@@ -107,7 +108,7 @@ public class NPCScript : CharacterBaseScript
                 case 0:
                     if (!ship.ShowWreck(_disable)) break;
                     _step = 1;
-                    Current = Wait.ForSeconds(ship.deathGraphicDuration);
+                    Current = PrepareWait();
                     return true;
                 case 1:
                     ship.StowWreck(_disable);
@@ -115,6 +116,17 @@ public class NPCScript : CharacterBaseScript
             }
             Dispose();
             return false;
+        }
+
+        // The wait of the display's length, kept: the table of waits makes each length's at its first use,
+        // which would otherwise be the ship's first death, in a frame of play.
+        private Wait? _wait;
+
+        public Wait PrepareWait()
+        {
+            float seconds = ship.deathGraphicDuration;
+            if (_wait is null || _wait.Seconds != seconds) _wait = Wait.ForSeconds(seconds);
+            return _wait;
         }
 
         public void Reset() => throw new NotSupportedException();

@@ -60,9 +60,10 @@ public class TeammateScript : NPCScript
         if (!Enabled) return;
         statsLoaded = true;
         string p = SaveOwner(ID);
-        if (!SaveManager.HasIntList(HealthKey(p))) return;
-        healthLevels = SaveManager.GetIntList(HealthKey(p));
-        speedLevels = SaveManager.GetIntList(SpeedKey(p));
+        string healthKey = HealthKey(p), speedKey = SpeedKey(p); // both made now, for the first save
+        if (!SaveManager.HasIntList(healthKey)) return;
+        healthLevels = SaveManager.GetIntList(healthKey);
+        speedLevels = SaveManager.GetIntList(speedKey);
         SavedLevels.Sanitise(healthLevels, ships);
         SavedLevels.Sanitise(speedLevels, ships);
         if (inLevel) SelectShip(0);

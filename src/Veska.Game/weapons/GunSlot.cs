@@ -321,10 +321,12 @@ public class GunSlot : Behaviour
     public void LoadStats(string owner, int ID)
     {
         string prefix = KeyPrefix(owner, ID);
-        if (!SaveManager.HasInt(LevelKey(prefix))) return;
-        SetType((GunTypes)SaveManager.GetInt(TypeKey(prefix)), false);
+        // Both names are made here even when nothing is saved yet, so that the first save (at a stage's end) makes none.
+        string typeKey = TypeKey(prefix), levelKey = LevelKey(prefix);
+        if (!SaveManager.HasInt(levelKey)) return;
+        SetType((GunTypes)SaveManager.GetInt(typeKey), false);
         // The save file is outside input: a negative level must not index the gun's lists.
-        level = Math.Clamp(SaveManager.GetInt(LevelKey(prefix)), 0, Math.Max(maxLevel, 0));
+        level = Math.Clamp(SaveManager.GetInt(levelKey), 0, Math.Max(maxLevel, 0));
         CreateBullets();
     }
 

@@ -49,6 +49,27 @@ public class NpcTests
     }
 
     [Fact]
+    public void A_ships_first_death_makes_nothing_even_with_a_display_length_no_wait_had_yet()
+    {
+        var rig = new PlayerRig();
+        var player = rig.Player(maxTeammates: 0);
+        rig.Tick();
+        SaveManager.UpdateSavedInt("Blams", 0);
+        var mate = rig.Engine.Instantiate(PlayerRig.Teammate()).GetComponent<TeammateScript>()!;
+        mate.LoadStats(0, player.Node, true);
+        mate.deathGraphicDuration = 1.2345678f; // a length no routine has waited before
+        rig.Tick();
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        mate.TakeDamage(500f);
+        rig.Tick();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(mate.deathGraphic!.ActiveSelf);
+        rig.Tick(75); // 1.23 s at 60 frames a second: the wreck is stowed
+        Assert.False(mate.deathGraphic.ActiveSelf);
+    }
+
+    [Fact]
     public void A_display_that_keeps_the_ship_on_shows_the_wreck_and_the_bar_again_and_leaves_the_ship_in_play()
     {
         var rig = new PlayerRig();
