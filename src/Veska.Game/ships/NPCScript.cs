@@ -118,14 +118,15 @@ public class NPCScript : CharacterBaseScript
             return false;
         }
 
-        // The wait of the display's length, kept: the table of waits makes each length's at its first use,
-        // which would otherwise be the ship's first death, in a frame of play.
-        private Wait? _wait;
+        // The wait of the display's length, made with the display (with the ship) and kept: the table of waits
+        // makes each length's at its first use, which would otherwise be the ship's first death, in a frame of
+        // play. A length changed after the ship was made is taken up on its first frame.
+        private Wait _wait = Wait.ForSeconds(ship.deathGraphicDuration);
 
         public Wait PrepareWait()
         {
             float seconds = ship.deathGraphicDuration;
-            if (_wait is null || _wait.Seconds != seconds) _wait = Wait.ForSeconds(seconds);
+            if (_wait.Seconds != seconds) _wait = Wait.ForSeconds(seconds);
             return _wait;
         }
 
