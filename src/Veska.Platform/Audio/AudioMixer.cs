@@ -74,7 +74,9 @@ public sealed class AudioMixer
     {
         if (state.Mixer != this) throw new ArgumentException($"State '{state.Name}' belongs to another mixer.", nameof(state));
         CurrentState = state;
-        foreach (var (group, level) in state.Levels) group.StartRamp(level, seconds);
+        // By index: a foreach over the read-only list would box its enumerator at every pause and resume.
+        var levels = state.Levels;
+        for (int i = 0; i < levels.Count; i++) levels[i].Group.StartRamp(levels[i].Level, seconds);
     }
 
     /// <summary>Like <see cref="TransitionTo(MixState, float)"/> by name; an unknown name logs a warning and changes nothing.</summary>

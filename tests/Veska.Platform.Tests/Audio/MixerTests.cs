@@ -158,6 +158,12 @@ public class MixerTests
         rig.Tick(15);
         Assert.Equal(0f, rig.Settled().L, Tol);
         Assert.Same(unpaused, mixer.FindState("unpaused"));
+        // Pausing and resuming, as a player does at any time in play, makes no garbage.
+        Assert.Equal(0, Veska.Testing.Allocations.Steady(() =>
+        {
+            paused.TransitionTo(0.5f);
+            unpaused.TransitionTo(0.5f);
+        }));
     }
 
     public static TheoryData<float, float, float> Positions => new()
