@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Veska.Platform.Maths;
 using Veska.Platform.Objects;
 using Veska.Platform.Timing;
@@ -282,6 +283,9 @@ public sealed class AudioSystem
         return loops || v.Position < frames;
     }
 
+    // Compiled optimised from the start (by the warm-up): a loop over a frame's samples, first run quickly
+    // compiled, is otherwise recompiled in the middle of a call, on the main thread in a frame of play.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Limit(int n)
     {
         var mix = _mix;

@@ -8,6 +8,7 @@ namespace Veska.Game.Tests.Audio;
 /// to their closed forms, the polynomial sine and the tanh to the library's), and a piece renders the same
 /// whatever is shared, split or run side by side.
 /// </summary>
+[Collection("preparation threads")]
 public class SynthesisTests
 {
     private const int Rate = Dsp.Rate;
