@@ -50,9 +50,9 @@ internal sealed class BusCompressor
 
     private static float Step(float seconds) => 1f - MathF.Exp(-1f / (seconds * AudioSystem.SampleRate));
 
-    /// <summary>Compresses the first <paramref name="frames"/> interleaved stereo frames of <paramref name="mix"/> in place.</summary>
     // Compiled optimised from the start (by the warm-up): a loop over a frame's samples, first run quickly
     // compiled, is otherwise recompiled in the middle of a call, on the main thread in a frame of play.
+    /// <summary>Compresses the first <paramref name="frames"/> interleaved stereo frames of <paramref name="mix"/> in place.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Process(float[] mix, int frames)
     {
