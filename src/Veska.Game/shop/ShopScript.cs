@@ -182,11 +182,10 @@ public class ShopScript : Behaviour
     /// <summary>Adds every shown ally of the scene not yet listed, orders the list by team index, and re-registers the pictures.</summary>
     internal void RegisterTeam()
     {
-        _found.Clear();
         Engine.FindAll(_found);
         foreach (var mate in _found)
             if (!teammates.Contains(mate)) teammates.Add(mate);
-        _found.Clear();
+        _found.Clear(); // empty between calls: holds no ally past its search
         // By the index each ally was bound with, not by object name: "Teammate10" would sort before "Teammate2".
         for (int i = 1; i < teammates.Count; i++)
         {

@@ -10,16 +10,22 @@ public class NpcTests
 {
     public NpcTests() => PlayerRig.ResetStore();
 
+    // A teammate joined to a player in a level, before its first frame.
+    private static TeammateScript JoinedTeammate(PlayerRig rig)
+    {
+        var player = rig.Player(maxTeammates: 0);
+        rig.Tick();
+        SaveManager.UpdateSavedInt("Blams", 0);
+        var mate = rig.Engine.Instantiate(PlayerRig.Teammate()).GetComponent<TeammateScript>()!;
+        mate.LoadStats(0, player.Node, true);
+        return mate;
+    }
+
     [Fact]
     public void A_killing_hit_switches_the_ship_off_while_its_wreck_drifts_and_brings_the_bar_back_empty()
     {
         var rig = new PlayerRig();
-        var player = rig.Player(maxTeammates: 0);
-        rig.Tick();
-        SaveManager.UpdateSavedInt("Blams", 0);
-        var mateObject = rig.Engine.Instantiate(PlayerRig.Teammate());
-        var mate = mateObject.GetComponent<TeammateScript>()!;
-        mate.LoadStats(0, player.Node, true);
+        var mate = JoinedTeammate(rig);
         rig.Tick();
         var at = mate.Node.Position;
 
@@ -52,11 +58,7 @@ public class NpcTests
     public void A_ships_first_death_makes_nothing_even_with_a_display_length_no_wait_had_yet()
     {
         var rig = new PlayerRig();
-        var player = rig.Player(maxTeammates: 0);
-        rig.Tick();
-        SaveManager.UpdateSavedInt("Blams", 0);
-        var mate = rig.Engine.Instantiate(PlayerRig.Teammate()).GetComponent<TeammateScript>()!;
-        mate.LoadStats(0, player.Node, true);
+        var mate = JoinedTeammate(rig);
         mate.deathGraphicDuration = 1.2345678f; // a length no routine has waited before
         rig.Tick();
 
